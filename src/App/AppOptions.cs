@@ -1,0 +1,101 @@
+using System.Globalization;
+
+namespace Fidgetarium.App;
+
+/// <summary>The command line of the game.</summary>
+internal sealed record AppOptions
+{
+    public const string Usage = """
+        Fidgetarium: a collection of 3D fidget toys.
+
+        Usage:
+          Fidgetarium [options]
+          Fidgetarium saves show [--data-dir DIR]
+
+        Options:
+          --headless          run without a window (for scripts and tests)
+          --frames N          run N frames, then exit
+          --data-dir DIR      keep saves and preferences in DIR
+          --scene NAME        open one scene of the sandbox instead of the game
+          --platform NAME     android (default), ios or desktop
+          --help              show this text
+        """;
+
+    public bool Headless { get; init; }
+
+    public long? Frames { get; init; }
+
+    public string? DataDirectory { get; init; }
+
+    public string? SceneName { get; init; }
+
+    public string Platform { get; init; } = "android";
+
+    public bool ShowHelp { get; init; }
+
+    public string[] Command { get; init; } = [];
+
+    /// <summary>Parses the arguments; an error message instead when they make no sense.</summary>
+    public static (AppOptions? Options, string? Error) Parse(IReadOnlyList<string> args)
+    {
+        var options = new AppOptions();
+        var command = new List<string>();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string? Next() => i + 1 < args.Count ? args[++i] : null;
+            switch (arg)
+            {
+                case "--help" or "-h":
+                    options = options with { ShowHelp = true };
+                    break;
+                case "--headless":
+                    options = options with { Headless = true };
+                    break;
+                case "--frames":
+                    if (!long.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var frames) || frames < 0)
+                    {
+                        return (null, "--frames needs a whole number of frames, 0 or more");
+                    }
+
+                    options = options with { Frames = frames };
+                    break;
+                case "--data-dir":
+                    if (Next() is not { Length: > 0 } dir)
+                    {
+                        return (null, "--data-dir needs a folder");
+                    }
+
+                    options = options with { DataDirectory = dir };
+                    break;
+                case "--scene":
+                    if (Next() is not { Length: > 0 } scene)
+                    {
+                        return (null, "--scene needs a scene name");
+                    }
+
+                    options = options with { SceneName = scene };
+                    break;
+                case "--platform":
+                    var platform = Next();
+                    if (platform is not ("android" or "ios" or "desktop"))
+                    {
+                        return (null, "--platform takes android, ios or desktop");
+                    }
+
+                    options = options with { Platform = platform };
+                    break;
+                default:
+                    if (arg.StartsWith('-'))
+                    {
+                        return (null, $"unknown option {arg}");
+                    }
+
+                    command.Add(arg);
+                    break;
+            }
+        }
+
+        return (options with { Command = [.. command] }, null);
+    }
+}

@@ -1,0 +1,77 @@
+using System.Numerics;
+
+namespace Fidgetarium.Runtime.Input;
+
+/// <summary>
+/// The pointer state of the current frame, written by the backend at the start of the frame and
+/// read by components. Positions are pixels with y growing upwards and the origin at the
+/// bottom-left. On the desktop the left mouse button held is touch 0.
+/// </summary>
+public sealed class PointerInput
+{
+    private Touch _touch0;
+
+    /// <summary>Fingers on the screen this frame.</summary>
+    public int TouchCount { get; private set; }
+
+    public bool MouseButtonHeld { get; private set; }
+
+    /// <summary>The primary button went down in this frame.</summary>
+    public bool MouseButtonPressed { get; private set; }
+
+    /// <summary>The primary button went up in this frame.</summary>
+    public bool MouseButtonReleased { get; private set; }
+
+    public Vector2 MousePosition { get; private set; }
+
+    /// <summary>The first touch; only valid while <see cref="TouchCount"/> is at least 1.</summary>
+    public Touch GetTouch(int index)
+    {
+        ArgumentOutOfRangeException.ThrowIfNotEqual(index, 0);
+        if (TouchCount == 0)
+        {
+            throw new InvalidOperationException("No touch in this frame.");
+        }
+
+        return _touch0;
+    }
+
+    /// <summary>Sets this frame's mouse; the touch follows the held button, as on the desktop.</summary>
+    public void SetMouse(Vector2 position, bool held)
+    {
+        var wasHeld = MouseButtonHeld;
+        var previous = MousePosition;
+        MousePosition = position;
+        MouseButtonHeld = held;
+        MouseButtonPressed = held && !wasHeld;
+        MouseButtonReleased = !held && wasHeld;
+        if (held)
+        {
+            var phase = !wasHeld ? TouchPhase.Began : position == previous ? TouchPhase.Stationary : TouchPhase.Moved;
+            SetTouch(new Touch(position, phase));
+        }
+        else
+        {
+            ClearTouches();
+        }
+    }
+
+    /// <summary>Sets this frame's first touch directly, as a touch screen would report it.</summary>
+    public void SetTouch(Touch touch)
+    {
+        _touch0 = touch;
+        TouchCount = 1;
+    }
+
+    public void ClearTouches() => TouchCount = 0;
+
+    /// <summary>Sets this frame's mouse alone, without a touch (as a phone's touch-only input would not).</summary>
+    public void SetMouseOnly(Vector2 position, bool held)
+    {
+        var wasHeld = MouseButtonHeld;
+        MousePosition = position;
+        MouseButtonHeld = held;
+        MouseButtonPressed = held && !wasHeld;
+        MouseButtonReleased = !held && wasHeld;
+    }
+}

@@ -1,0 +1,11 @@
+namespace Fidgetarium.Runtime.Input;
+
+/// <summary>The phase of a touch in the current frame.</summary>
+public enum TouchPhase
+{
+    Began,
+    Moved,
+    Stationary,
+    Ended,
+    Canceled,
+}

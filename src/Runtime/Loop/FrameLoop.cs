@@ -1,0 +1,43 @@
+namespace Fidgetarium.Runtime.Loop;
+
+/// <summary>
+/// One frame, in a fixed order: poll input, user-interface pointer dispatch, physics steps with
+/// their collision notifications, first-frame steps, per-frame steps, timed routines, drawing,
+/// end-of-frame destruction.
+/// </summary>
+public sealed class FrameLoop(Scene.Scene scene, IBackend backend)
+{
+    public Scene.Scene Scene { get; } = scene;
+
+    public IBackend Backend { get; } = backend;
+
+    /// <summary>Runs frames until the backend asks to close or <paramref name="maxFrames"/> have run.</summary>
+    public void Run(long maxFrames = long.MaxValue)
+    {
+        for (long frame = 0; frame < maxFrames && !Backend.CloseRequested; frame++)
+        {
+            RunFrame(Backend.TakeFrameSeconds());
+        }
+    }
+
+    public void RunFrame(float realSeconds)
+    {
+        var scene = Scene;
+        scene.Clock.BeginFrame(realSeconds);
+        Backend.BeginFrame(scene);
+        scene.DispatchPointer();
+
+        var steps = scene.TakeFixedSteps();
+        for (var i = 0; i < steps; i++)
+        {
+            scene.RunFixedSteps();
+            scene.StepPhysics(Runtime.Scene.Scene.FixedDeltaTime);
+        }
+
+        scene.RunStartSteps();
+        scene.RunUpdateSteps();
+        scene.RunRoutines();
+        Backend.Present(scene);
+        scene.RunDestruction();
+    }
+}

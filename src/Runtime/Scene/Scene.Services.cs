@@ -1,0 +1,21 @@
+using Fidgetarium.Runtime.Input;
+using Fidgetarium.Runtime.Physics;
+using Fidgetarium.Runtime.UI;
+
+namespace Fidgetarium.Runtime.Scene;
+
+public sealed partial class Scene
+{
+    /// <summary>This frame's touches and mouse.</summary>
+    public PointerInput Input { get; } = new();
+
+    /// <summary>Colliders, rigid bodies and ray casts.</summary>
+    public PhysicsWorld Physics { get; } = new();
+
+    /// <summary>Canvases and the user-interface pointer system.</summary>
+    public UserInterface UserInterface { get; } = new();
+
+    internal void DispatchPointer() => UserInterface.DispatchPointer(Input);
+
+    internal void StepPhysics(float seconds) => Physics.Step(seconds);
+}
