@@ -1,6 +1,7 @@
 using Fidgetarium.Runtime.Backends.Headless;
 using Fidgetarium.Runtime.Backends.Raylib;
 using Fidgetarium.Runtime.Loop;
+using Fidgetarium.Runtime.Scene;
 using Fidgetarium.Scene;
 
 namespace Fidgetarium.App;
@@ -18,9 +19,9 @@ internal static class GameApp
         }
 
         using IBackend backend = options.Headless ? new HeadlessBackend() : new RaylibBackend();
-        var scene = new Runtime.Scene.Scene();
-        definition.Build(scene);
-        new FrameLoop(scene, backend).Run(options.Frames ?? long.MaxValue);
+        var world = new World();
+        definition.Build(world);
+        new FrameLoop(world, backend).Run(options.Frames ?? long.MaxValue);
         return 0;
     }
 }

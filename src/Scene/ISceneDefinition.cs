@@ -1,3 +1,5 @@
+using Fidgetarium.Runtime.Scene;
+
 namespace Fidgetarium.Scene;
 
 /// <summary>One scene of the game or the sandbox, built in code as a scene file would describe it.</summary>
@@ -7,5 +9,5 @@ public interface ISceneDefinition
     string Name { get; }
 
     /// <summary>Builds the object tree inactive, fills the design-time fields, then activates the root.</summary>
-    void Build(Runtime.Scene.Scene scene);
+    void Build(World world);
 }

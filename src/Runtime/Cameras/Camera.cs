@@ -24,7 +24,7 @@ public sealed class Camera : Component
 
     public Vector3 Forward => Transform.Forward;
 
-    public float Aspect => Scene.Display.Aspect;
+    public float Aspect => World.Display.Aspect;
 
     /// <summary>World to camera space: camera at the origin looking along +z, y up (left-handed).</summary>
     public Matrix4x4 ViewMatrix =>
@@ -37,7 +37,7 @@ public sealed class Camera : Component
     /// <summary>The ray from the near plane through a screen point (pixels, y up, origin bottom-left).</summary>
     public Ray ScreenPointToRay(Vector2 screenPoint)
     {
-        var display = Scene.Display;
+        var display = World.Display;
         var ndcX = 2f * screenPoint.X / display.Width - 1f;
         var ndcY = 2f * screenPoint.Y / display.Height - 1f;
         var tan = MathF.Tan(fieldOfView * 0.5f * Rotations.DegToRad);
@@ -60,11 +60,11 @@ public sealed class Camera : Component
 
         var ndcX = view.X / (view.Z * tan * Aspect);
         var ndcY = view.Y / (view.Z * tan);
-        var display = Scene.Display;
+        var display = World.Display;
         return new Vector3((ndcX + 1f) * 0.5f * display.Width, (ndcY + 1f) * 0.5f * display.Height, view.Z);
     }
 
-    protected override void OnCreate() => Scene.RegisterCamera(this);
+    protected override void OnCreate() => World.RegisterCamera(this);
 
-    protected override void OnDestroy() => Scene.UnregisterCamera(this);
+    protected override void OnDestroy() => World.UnregisterCamera(this);
 }

@@ -1,3 +1,5 @@
+using Fidgetarium.Runtime.Scene;
+
 namespace Fidgetarium.Runtime.Loop;
 
 /// <summary>
@@ -5,9 +7,9 @@ namespace Fidgetarium.Runtime.Loop;
 /// their collision notifications, first-frame steps, per-frame steps, timed routines, drawing,
 /// end-of-frame destruction.
 /// </summary>
-public sealed class FrameLoop(Scene.Scene scene, IBackend backend)
+public sealed class FrameLoop(World world, IBackend backend)
 {
-    public Scene.Scene Scene { get; } = scene;
+    public World World { get; } = world;
 
     public IBackend Backend { get; } = backend;
 
@@ -22,7 +24,7 @@ public sealed class FrameLoop(Scene.Scene scene, IBackend backend)
 
     public void RunFrame(float realSeconds)
     {
-        var scene = Scene;
+        var scene = World;
         scene.Clock.BeginFrame(realSeconds);
         Backend.BeginFrame(scene);
         scene.DispatchPointer();
@@ -31,7 +33,7 @@ public sealed class FrameLoop(Scene.Scene scene, IBackend backend)
         for (var i = 0; i < steps; i++)
         {
             scene.RunFixedSteps();
-            scene.StepPhysics(Runtime.Scene.Scene.FixedDeltaTime);
+            scene.StepPhysics(World.FixedDeltaTime);
         }
 
         scene.RunStartSteps();

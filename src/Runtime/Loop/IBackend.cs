@@ -1,3 +1,5 @@
+using Fidgetarium.Runtime.Scene;
+
 namespace Fidgetarium.Runtime.Loop;
 
 /// <summary>
@@ -13,8 +15,8 @@ public interface IBackend : IDisposable
     float TakeFrameSeconds();
 
     /// <summary>Reads input and the display size into the scene, at the start of a frame.</summary>
-    void BeginFrame(Scene.Scene scene);
+    void BeginFrame(World scene);
 
     /// <summary>Draws the scene, then the canvases, then any overlay.</summary>
-    void Present(Scene.Scene scene);
+    void Present(World scene);
 }

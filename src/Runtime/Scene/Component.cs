@@ -19,7 +19,7 @@ public abstract class Component
 
     public Transform Transform => SceneObject.Transform;
 
-    public Scene Scene => SceneObject.Scene;
+    public World World => SceneObject.World;
 
     /// <summary>False once the component's object has been destroyed (after the end of that frame).</summary>
     public bool IsAlive { get; private set; } = true;
@@ -65,12 +65,12 @@ public abstract class Component
     {
         ArgumentNullException.ThrowIfNull(steps);
         var routine = new Routine(this, steps);
-        Scene.Routines.Start(routine);
+        World.Routines.Start(routine);
         return routine;
     }
 
     /// <summary>Stops every timed routine this component started.</summary>
-    public void StopAllRoutines() => Scene.Routines.StopAll(this);
+    public void StopAllRoutines() => World.Routines.StopAll(this);
 
     protected virtual void OnCreate()
     {
@@ -124,8 +124,8 @@ public abstract class Component
     internal void Create()
     {
         IsCreated = true;
-        CreationOrder = Scene.NextCreationOrder();
-        Scene.Register(this);
+        CreationOrder = World.NextCreationOrder();
+        World.Register(this);
         Invoke(Hook.Create);
     }
 

@@ -12,7 +12,7 @@ public sealed partial class SceneObject
     {
         ArgumentNullException.ThrowIfNull(template);
         var copier = new TemplateCopier();
-        var copy = copier.CopyTree(template, parent?.Scene ?? template.Scene);
+        var copy = copier.CopyTree(template, parent?.World ?? template.World);
         copier.RemapComponents();
         copy.SetParent(parent);
         copy.SetActive(template.ActiveSelf);
@@ -29,9 +29,9 @@ public sealed partial class SceneObject
         return (T)copy._components[index];
     }
 
-    internal SceneObject CreateDetachedCopy(Scene scene, bool activeSelf)
+    internal SceneObject CreateDetachedCopy(World world, bool activeSelf)
     {
-        var copy = new SceneObject(scene, Name, activeSelf) { SurvivesReload = SurvivesReload };
+        var copy = new SceneObject(world, Name, activeSelf) { SurvivesReload = SurvivesReload };
         copy.Transform.CopyLocalPose(Transform);
         return copy;
     }

@@ -11,9 +11,9 @@ public sealed partial class SceneObject
     private SceneObject? _parent;
     private bool _activeSelf;
 
-    internal SceneObject(Scene scene, string name, bool activeSelf)
+    internal SceneObject(World world, string name, bool activeSelf)
     {
-        Scene = scene;
+        World = world;
         Name = name;
         _activeSelf = activeSelf;
         Transform = new Transform(this);
@@ -21,7 +21,7 @@ public sealed partial class SceneObject
 
     public string Name { get; set; }
 
-    public Scene Scene { get; }
+    public World World { get; }
 
     public Transform Transform { get; }
 
@@ -35,7 +35,7 @@ public sealed partial class SceneObject
 
     public bool ActiveInHierarchy { get; private set; }
 
-    /// <summary>Kept when the scene is reloaded (<see cref="Scene.Reload"/>).</summary>
+    /// <summary>Kept when the scene is reloaded (<see cref="World.Reload"/>).</summary>
     public bool SurvivesReload { get; set; }
 
     /// <summary>False once destroyed, after the end of the frame in which <see cref="Destroy"/> was called.</summary>
@@ -67,14 +67,14 @@ public sealed partial class SceneObject
             throw new ArgumentException("An object cannot become a child of itself or of its descendants.", nameof(parent));
         }
 
-        if (parent is not null && parent.Scene != Scene)
+        if (parent is not null && parent.World != World)
         {
             throw new ArgumentException("Parent belongs to another scene.", nameof(parent));
         }
 
         if (_parent is null)
         {
-            Scene.RemoveRoot(this);
+            World.RemoveRoot(this);
         }
         else
         {
@@ -84,7 +84,7 @@ public sealed partial class SceneObject
         _parent = parent;
         if (parent is null)
         {
-            Scene.AddRoot(this);
+            World.AddRoot(this);
         }
         else
         {
@@ -224,7 +224,7 @@ public sealed partial class SceneObject
         }
 
         sceneObject.MarkDestroying();
-        sceneObject.Scene.QueueDestroy(sceneObject);
+        sceneObject.World.QueueDestroy(sceneObject);
     }
 
     public override string ToString() => Name;
@@ -267,7 +267,7 @@ public sealed partial class SceneObject
         TearDown();
         if (_parent is null)
         {
-            Scene.RemoveRoot(this);
+            World.RemoveRoot(this);
         }
         else
         {
@@ -281,7 +281,7 @@ public sealed partial class SceneObject
     {
         foreach (var component in _components)
         {
-            Scene.Routines.StopAll(component);
+            World.Routines.StopAll(component);
             if (component.IsCreated)
             {
                 if (component.Enabled && ActiveInHierarchy)
@@ -328,7 +328,7 @@ public sealed partial class SceneObject
         {
             foreach (var component in _components)
             {
-                Scene.Routines.StopAll(component);
+                World.Routines.StopAll(component);
                 if (component.IsCreated && component.Enabled)
                 {
                     component.Invoke(Component.Hook.Disable);

@@ -17,15 +17,15 @@ internal sealed class TemplateCopier
     private readonly Dictionary<object, object> _map = new(ReferenceEqualityComparer.Instance);
     private readonly List<Component> _copies = [];
 
-    public SceneObject CopyTree(SceneObject template, Scene scene)
+    public SceneObject CopyTree(SceneObject template, World world)
     {
         // The root starts inactive so that nothing is created before the fields are remapped.
-        return CopyNode(template, scene, activeSelf: false);
+        return CopyNode(template, world, activeSelf: false);
     }
 
-    private SceneObject CopyNode(SceneObject template, Scene scene, bool activeSelf)
+    private SceneObject CopyNode(SceneObject template, World world, bool activeSelf)
     {
-        var copy = template.CreateDetachedCopy(scene, activeSelf);
+        var copy = template.CreateDetachedCopy(world, activeSelf);
         _map[template] = copy;
         _map[template.Transform] = copy.Transform;
         foreach (var component in template.Components)
@@ -38,7 +38,7 @@ internal sealed class TemplateCopier
 
         foreach (var child in template.Children)
         {
-            copy.AttachCopiedChild(CopyNode(child, scene, child.ActiveSelf));
+            copy.AttachCopiedChild(CopyNode(child, world, child.ActiveSelf));
         }
 
         return copy;

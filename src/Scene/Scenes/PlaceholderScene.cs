@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fidgetarium.Runtime.Cameras;
+using Fidgetarium.Runtime.Scene;
 
 namespace Fidgetarium.Scene.Scenes;
 
@@ -8,10 +9,10 @@ public sealed class PlaceholderScene : ISceneDefinition
 {
     public string Name => "placeholder";
 
-    public void Build(Runtime.Scene.Scene scene)
+    public void Build(World world)
     {
-        var root = scene.CreateObject("Placeholder", active: false);
-        var cameraObject = scene.CreateObject("Main Camera", root);
+        var root = world.CreateObject("Placeholder", active: false);
+        var cameraObject = world.CreateObject("Main Camera", root);
         cameraObject.Transform.LocalPosition = new Vector3(0f, 0f, -4f);
         cameraObject.AddComponent<Camera>();
         root.SetActive(true);

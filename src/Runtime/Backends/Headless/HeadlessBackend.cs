@@ -1,3 +1,4 @@
+using Fidgetarium.Runtime.Scene;
 using System.Numerics;
 using Fidgetarium.Runtime.Input;
 using Fidgetarium.Runtime.Loop;
@@ -44,7 +45,7 @@ public sealed class HeadlessBackend : IBackend
     /// <summary>Scripts the first touch of the next frames (null: no finger); it overrides the mouse's touch.</summary>
     public void SetTouch(Touch? touch) => _touch = touch;
 
-    public void BeginFrame(Scene.Scene scene)
+    public void BeginFrame(World scene)
     {
         scene.Display.Resize(Width, Height);
         scene.Input.SetMouse(_mousePosition, _mouseHeld);
@@ -54,7 +55,7 @@ public sealed class HeadlessBackend : IBackend
         }
     }
 
-    public void Present(Scene.Scene scene) => PresentedFrames++;
+    public void Present(World scene) => PresentedFrames++;
 
     public void Dispose()
     {

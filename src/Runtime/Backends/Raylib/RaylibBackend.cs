@@ -1,3 +1,4 @@
+using Fidgetarium.Runtime.Scene;
 using System.Numerics;
 using Fidgetarium.Runtime.Loop;
 using Raylib_cs;
@@ -29,7 +30,7 @@ public sealed class RaylibBackend : IBackend
 
     public float TakeFrameSeconds() => RL.GetFrameTime();
 
-    public void BeginFrame(Scene.Scene scene)
+    public void BeginFrame(World scene)
     {
         var height = RL.GetScreenHeight();
         scene.Display.Resize(RL.GetScreenWidth(), height);
@@ -37,7 +38,7 @@ public sealed class RaylibBackend : IBackend
         scene.Input.SetMouse(new Vector2(mouse.X, height - mouse.Y), RL.IsMouseButtonDown(MouseButton.Left));
     }
 
-    public void Present(Scene.Scene scene)
+    public void Present(World scene)
     {
         RL.BeginDrawing();
         RL.ClearBackground(Color.Black);

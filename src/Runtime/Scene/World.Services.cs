@@ -4,7 +4,7 @@ using Fidgetarium.Runtime.UI;
 
 namespace Fidgetarium.Runtime.Scene;
 
-public sealed partial class Scene
+public sealed partial class World
 {
     /// <summary>This frame's touches and mouse.</summary>
     public PointerInput Input { get; } = new();

@@ -2,7 +2,7 @@ using Fidgetarium.Runtime.Cameras;
 
 namespace Fidgetarium.Runtime.Scene;
 
-public sealed partial class Scene
+public sealed partial class World
 {
     private readonly List<Camera> _cameras = [];
 

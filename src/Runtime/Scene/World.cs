@@ -3,10 +3,10 @@ using Fidgetarium.Runtime.Time;
 namespace Fidgetarium.Runtime.Scene;
 
 /// <summary>
-/// The live scene: the object tree, the clock and the services that components reach through
-/// their <see cref="Component.Scene"/>. <see cref="Loop.FrameLoop"/> drives its frame phases.
+/// The live scene, a world of objects: the object tree, the clock and the services that components reach through
+/// their <see cref="Component.World"/>. <see cref="Loop.FrameLoop"/> drives its frame phases.
 /// </summary>
-public sealed partial class Scene
+public sealed partial class World
 {
     /// <summary>Game-time length of one physics step.</summary>
     public const float FixedDeltaTime = 0.02f;
@@ -21,7 +21,7 @@ public sealed partial class Scene
     private long _creationCounter;
     private double _fixedAccumulator;
 
-    public Scene()
+    public World()
     {
         Clock = new Clock();
         Routines = new RoutineRunner(Clock);
