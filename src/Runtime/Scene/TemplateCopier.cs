@@ -142,5 +142,5 @@ internal sealed class TemplateCopier
     }
 
     // Assets are shared between copies, as a scene shares them.
-    private static bool IsRuntimeAsset(Type type) => type.Namespace?.StartsWith("Fidgetarium.Runtime", StringComparison.Ordinal) == true;
+    private static bool IsRuntimeAsset(Type type) => type.Assembly == typeof(Component).Assembly;
 }
