@@ -1,0 +1,100 @@
+using Fidgetarium.Runtime.Diagnostics;
+
+namespace Fidgetarium.Runtime.Device;
+
+/// <summary>
+/// Integers by string key, kept in <c>preferences.json</c> in a data directory. Read on first use,
+/// written on every <see cref="SetInt"/>. A file that cannot be read counts as empty; a save that
+/// fails is logged and the value lives on in memory, to be saved again with the next write.
+/// </summary>
+public sealed class Preferences
+{
+    public const string FileName = "preferences.json";
+
+    private readonly Lock _gate = new();
+    private readonly string _directory;
+    private readonly string _lockPath;
+
+    // Values set here that have not reached the file yet; a save lays them over the file's
+    // current content, so keys another instance wrote in the meantime survive.
+    private readonly Dictionary<string, int> _unsaved = new(StringComparer.Ordinal);
+    private Dictionary<string, int>? _values;
+    private bool _reportedBrokenFile;
+
+    public Preferences(string directory)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(directory);
+        _directory = Path.GetFullPath(directory);
+        FilePath = Path.Combine(_directory, FileName);
+        _lockPath = FilePath + ".lock";
+    }
+
+    public string FilePath { get; }
+
+    public bool HasKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_gate)
+        {
+            return Values.ContainsKey(key);
+        }
+    }
+
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_gate)
+        {
+            return Values.TryGetValue(key, out var value) ? value : defaultValue;
+        }
+    }
+
+    public void SetInt(string key, int value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_gate)
+        {
+            Values[key] = value;
+            _unsaved[key] = value;
+            Save();
+        }
+    }
+
+    private Dictionary<string, int> Values => _values ??= ReadFile();
+
+    private Dictionary<string, int> ReadFile()
+    {
+        var state = PreferencesFile.Read(FilePath, out var values, out var problem);
+        if (state == PreferencesFileState.Broken && !_reportedBrokenFile)
+        {
+            _reportedBrokenFile = true;
+            Log.Warning("preferences: ignoring {0}: {1}", FilePath, problem);
+        }
+
+        return values;
+    }
+
+    private void Save()
+    {
+        try
+        {
+            Directory.CreateDirectory(_directory);
+            using (PreferencesFile.Lock(_lockPath))
+            {
+                var merged = ReadFile();
+                foreach (var (key, value) in _unsaved)
+                {
+                    merged[key] = value;
+                }
+
+                PreferencesFile.Write(FilePath, merged);
+                _values = merged;
+                _unsaved.Clear();
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("preferences: could not save {0}: {1}", FilePath, ex.Message);
+        }
+    }
+}

@@ -1,0 +1,8 @@
+namespace Fidgetarium.Runtime.Device;
+
+internal enum PreferencesFileState
+{
+    Missing,
+    Valid,
+    Broken,
+}
