@@ -1,0 +1,49 @@
+using Fidgetarium.Runtime.Audio;
+using Game;
+
+namespace Fidgetarium.Scene.Sounds;
+
+/// <summary>
+/// Every clip of the sound hub, synthesised in code at start-up. The recordings the hub trims
+/// (<see cref="AudioWithTimeRange"/>) are mono at 44.1 kHz and start with a lead-in of room tone
+/// that ends exactly at their <c>startMilliseconds</c>; the whole clips start with the sound.
+/// The same seed always gives the same samples.
+/// </summary>
+public sealed class SoundBank
+{
+    public const int DefaultSeed = 0x5EED;
+
+    private SoundBank(SoundStudio studio)
+    {
+        ButtonClicks = studio.Recordings("button-click", 4, ButtonClickSound.Seconds, ButtonClickSound.Render);
+        MenuButtonClicks = studio.Recordings("menu-button-click", 2, MenuClickSound.Seconds, MenuClickSound.Render);
+        GearClicks = studio.Recordings("gear-click", 3, GearClickSound.Seconds, GearClickSound.Render);
+        ToggleSwitches = studio.Recordings("toggle-switch", 2, ToggleSwitchSound.Seconds, ToggleSwitchSound.Render);
+        ClockworkTicks = studio.Clips("clockwork-tick", 2, ClockworkTickSound.Seconds, ClockworkTickSound.Render);
+        BubblePop = studio.Clips("bubble-pop", 3, BubblePopSound.Seconds, BubblePopSound.Render);
+        DartsHit = studio.Clip("darts-hit", DartHitSound.Seconds, DartHitSound.Render);
+    }
+
+    /// <summary>Press and release clicks of the cube's push buttons.</summary>
+    public AudioWithTimeRange[] ButtonClicks { get; }
+
+    /// <summary>Press and release clicks of the menu button: softer and deeper.</summary>
+    public AudioWithTimeRange[] MenuButtonClicks { get; }
+
+    /// <summary>Ratchet ticks of the slider, wheel, winding key and spinner.</summary>
+    public AudioWithTimeRange[] GearClicks { get; }
+
+    /// <summary>The rocker switch's clack.</summary>
+    public AudioWithTimeRange[] ToggleSwitches { get; }
+
+    /// <summary>Ticks of the gear train, whole clips.</summary>
+    public AudioClip[] ClockworkTicks { get; }
+
+    /// <summary>Bubble-wrap and pop-it pops, whole clips.</summary>
+    public AudioClip[] BubblePop { get; }
+
+    /// <summary>A dart striking the board.</summary>
+    public AudioClip DartsHit { get; }
+
+    public static SoundBank Create(int seed = DefaultSeed) => new(new SoundStudio(seed));
+}

@@ -1,0 +1,257 @@
+using Fidgetarium.Runtime.Audio;
+using Fidgetarium.Scene.Sounds;
+using Game;
+
+namespace Fidgetarium.Scene.Tests.Sounds;
+
+public class SoundBankTests
+{
+    private const int Rate = 44100;
+    private const int FiveMilliseconds = Rate / 200;
+
+    private static readonly SoundBank Bank = SoundBank.Create();
+
+    public static TheoryData<string, int> Groups => new()
+    {
+        { nameof(SoundBank.ButtonClicks), 4 },
+        { nameof(SoundBank.MenuButtonClicks), 2 },
+        { nameof(SoundBank.GearClicks), 3 },
+        { nameof(SoundBank.ToggleSwitches), 2 },
+        { nameof(SoundBank.ClockworkTicks), 2 },
+        { nameof(SoundBank.BubblePop), 3 },
+        { nameof(SoundBank.DartsHit), 1 },
+    };
+
+    private static readonly string[] RecordingGroupNames =
+    [
+        nameof(SoundBank.ButtonClicks),
+        nameof(SoundBank.MenuButtonClicks),
+        nameof(SoundBank.GearClicks),
+        nameof(SoundBank.ToggleSwitches),
+    ];
+
+    public static TheoryData<string> RecordingGroups => new(RecordingGroupNames);
+
+    [Theory]
+    [MemberData(nameof(Groups))]
+    public void Every_group_holds_its_takes_as_distinct_mono_clips_at_44100(string group, int least)
+    {
+        var clips = Clips(Bank, group);
+        var sounds = Sounds(Bank, group);
+
+        Assert.True(clips.Length >= least, $"{group} holds {clips.Length} clips, fewer than {least}");
+        for (var i = 0; i < clips.Length; i++)
+        {
+            Assert.True(clips[i].SampleCount > 0, $"{clips[i].Name} is empty");
+            Assert.Equal((1, Rate), (clips[i].Channels, clips[i].SampleRate));
+            for (var j = 0; j < i; j++)
+            {
+                // Compared from the start of the sound, so that room tone alone cannot tell two takes apart.
+                var similarity = Similarity(Samples(sounds[i]), Samples(sounds[j]));
+                Assert.True(similarity < 0.95, $"{clips[i].Name} is a copy of {clips[j].Name} (similarity {similarity:F3})");
+            }
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(RecordingGroups))]
+    public void A_recording_is_quiet_until_its_start_and_the_trimmed_clip_opens_on_the_sound(string group)
+    {
+        foreach (var entry in Recordings(Bank, group))
+        {
+            var name = entry.clip.Name;
+            var samples = Samples(entry.clip);
+            var start = (int)(entry.startMilliseconds * Rate / 1000f);
+            Assert.InRange(entry.startMilliseconds, 20f, 120f);
+            Assert.Equal(start, entry.startMilliseconds * Rate / 1000f);
+
+            // The peak, not only the mean, so that a sound starting even a little early shows.
+            var leadIn = samples.AsSpan(0, start);
+            Assert.True(Peak(leadIn) < 0.02f, $"{name}: the lead-in peaks at {Peak(leadIn)}");
+            Assert.True(Rms(leadIn) < 0.005f, $"{name}: the lead-in has an RMS of {Rms(leadIn)}");
+
+            var opening = entry.GetClip();
+            Assert.Equal(samples.Length - start, opening.SampleCount);
+            var head = Samples(opening).AsSpan(0, FiveMilliseconds);
+            Assert.True(Rms(head) > 0.03f, $"{name}: the first 5 ms after the start have an RMS of only {Rms(head)}");
+
+            // Room tone runs under the cut, so only the sound's own onset has to be soft.
+            Assert.True(MathF.Abs(head[0]) < 0.01f, $"{name}: the trimmed clip starts at {head[0]}");
+        }
+    }
+
+    [Fact]
+    public void Recordings_of_the_bank_each_have_a_lead_in_of_their_own_length()
+    {
+        var seen = new HashSet<float>();
+        foreach (var group in RecordingGroupNames)
+        {
+            foreach (var entry in Recordings(Bank, group))
+            {
+                Assert.True(seen.Add(entry.startMilliseconds), $"{entry.clip.Name} repeats a lead-in of {entry.startMilliseconds} ms");
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData(nameof(SoundBank.ClockworkTicks))]
+    [InlineData(nameof(SoundBank.BubblePop))]
+    [InlineData(nameof(SoundBank.DartsHit))]
+    public void A_whole_clip_starts_with_the_sound(string group)
+    {
+        foreach (var clip in Clips(Bank, group))
+        {
+            var head = Samples(clip).AsSpan(0, FiveMilliseconds);
+            Assert.True(Rms(head) > 0.03f, $"{clip.Name}: the first 5 ms have an RMS of only {Rms(head)}");
+        }
+    }
+
+    [Fact]
+    public void Every_clip_peaks_near_minus_3_dBFS_and_meets_silence_at_both_ends()
+    {
+        foreach (var clip in EveryClip(Bank))
+        {
+            var samples = Samples(clip);
+            Assert.All(samples, s => Assert.True(float.IsFinite(s) && s is >= -1f and <= 1f, $"{clip.Name} holds {s}"));
+            var peakDb = 20f * MathF.Log10(Peak(samples));
+            Assert.True(peakDb is > -4f and < -2f, $"{clip.Name} peaks at {peakDb:F2} dBFS");
+            Assert.True(MathF.Abs(samples[0]) < 0.001f, $"{clip.Name} starts at {samples[0]}");
+            Assert.True(MathF.Abs(samples[^1]) < 0.001f, $"{clip.Name} ends at {samples[^1]}");
+        }
+    }
+
+    [Fact]
+    public void The_same_seed_gives_the_same_samples_and_another_seed_other_ones()
+    {
+        var again = EveryClip(SoundBank.Create());
+        var other = EveryClip(SoundBank.Create(SoundBank.DefaultSeed + 1));
+        var first = EveryClip(Bank);
+
+        Assert.Equal(first.Count, again.Count);
+        var changed = false;
+        for (var i = 0; i < first.Count; i++)
+        {
+            Assert.Equal(first[i].Name, again[i].Name);
+            Assert.True(Samples(first[i]).AsSpan().SequenceEqual(Samples(again[i])), $"{first[i].Name} differs between two banks of one seed");
+            changed |= !Samples(first[i]).AsSpan().SequenceEqual(Samples(other[i]));
+        }
+
+        Assert.True(changed, "another seed made exactly the same bank");
+    }
+
+    [Fact]
+    public void Gear_clicks_keep_their_energy_where_the_spinner_pitch_of_10_does_not_alias()
+    {
+        // Played ten times faster, anything above a tenth of the Nyquist frequency folds back.
+        const float limit = Rate / 2f / 10f;
+        foreach (var entry in Bank.GearClicks)
+        {
+            var share = EnergyShareAbove(Samples(entry.GetClip()), limit);
+            Assert.True(share < 0.05, $"{entry.clip.Name} has {share:P1} of its energy above {limit} Hz");
+        }
+    }
+
+    private static AudioWithTimeRange[] Recordings(SoundBank bank, string group) => group switch
+    {
+        nameof(SoundBank.ButtonClicks) => bank.ButtonClicks,
+        nameof(SoundBank.MenuButtonClicks) => bank.MenuButtonClicks,
+        nameof(SoundBank.GearClicks) => bank.GearClicks,
+        nameof(SoundBank.ToggleSwitches) => bank.ToggleSwitches,
+        _ => throw new ArgumentOutOfRangeException(nameof(group), group, null),
+    };
+
+    private static AudioClip[] Clips(SoundBank bank, string group) => group switch
+    {
+        nameof(SoundBank.ClockworkTicks) => bank.ClockworkTicks,
+        nameof(SoundBank.BubblePop) => bank.BubblePop,
+        nameof(SoundBank.DartsHit) => [bank.DartsHit],
+        _ => Array.ConvertAll(Recordings(bank, group), entry => entry.clip),
+    };
+
+    /// <summary>The group's clips from where their sound starts: recordings trimmed, whole clips as they are.</summary>
+    private static AudioClip[] Sounds(SoundBank bank, string group) =>
+        Array.IndexOf(RecordingGroupNames, group) >= 0
+            ? Array.ConvertAll(Recordings(bank, group), entry => entry.GetClip())
+            : Clips(bank, group);
+
+    /// <summary>Every clip of the bank, group by group, recordings with their lead-ins.</summary>
+    private static List<AudioClip> EveryClip(SoundBank bank)
+    {
+        var clips = new List<AudioClip>();
+        foreach (var group in Groups)
+        {
+            clips.AddRange(Clips(bank, (string)group[0]));
+        }
+
+        return clips;
+    }
+
+    private static float[] Samples(AudioClip clip)
+    {
+        var samples = new float[clip.SampleCount * clip.Channels];
+        Assert.True(clip.GetData(samples, 0));
+        return samples;
+    }
+
+    private static float Peak(ReadOnlySpan<float> samples)
+    {
+        var peak = 0f;
+        foreach (var s in samples)
+        {
+            peak = MathF.Max(peak, MathF.Abs(s));
+        }
+
+        return peak;
+    }
+
+    private static float Rms(ReadOnlySpan<float> samples)
+    {
+        var sum = 0.0;
+        foreach (var s in samples)
+        {
+            sum += s * s;
+        }
+
+        return samples.Length == 0 ? 0f : (float)Math.Sqrt(sum / samples.Length);
+    }
+
+    /// <summary>Normalised correlation over the shorter length: 1 for the same waveform at any level.</summary>
+    private static double Similarity(float[] a, float[] b)
+    {
+        double ab = 0, aa = 0, bb = 0;
+        for (var i = 0; i < Math.Min(a.Length, b.Length); i++)
+        {
+            ab += a[i] * b[i];
+            aa += a[i] * a[i];
+            bb += b[i] * b[i];
+        }
+
+        return ab / Math.Sqrt(aa * bb);
+    }
+
+    /// <summary>The part of the clip's energy above <paramref name="hertz"/>, from a plain DFT (the clips are short).</summary>
+    private static double EnergyShareAbove(float[] samples, float hertz)
+    {
+        var n = samples.Length;
+        double total = 0, above = 0;
+        for (var k = 0; k <= n / 2; k++)
+        {
+            double re = 0, im = 0;
+            for (var i = 0; i < n; i++)
+            {
+                var angle = 2 * Math.PI * k * i / n;
+                re += samples[i] * Math.Cos(angle);
+                im -= samples[i] * Math.Sin(angle);
+            }
+
+            var energy = re * re + im * im;
+            total += energy;
+            if (k * (double)Rate / n > hertz)
+            {
+                above += energy;
+            }
+        }
+
+        return above / total;
+    }
+}
