@@ -1,0 +1,149 @@
+using System.Numerics;
+using Fidgetarium.Runtime.Rendering;
+using Fidgetarium.Runtime.Scene;
+using Fidgetarium.Runtime.UI;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+using UIImage = Fidgetarium.Runtime.UI.Image;
+
+namespace Fidgetarium.Runtime.Backends.Raylib;
+
+/// <summary>
+/// Draws the canvases over the 3D scene: rounded rectangles, outlines, sprites and text, widget by
+/// widget in the user interface's drawing order. Text is laid out only when it changes; a steady
+/// frame allocates nothing.
+/// </summary>
+internal sealed class CanvasPass : IRaylibPass
+{
+    private readonly FontCache _fonts = new();
+    private readonly SpriteTextures _textures = new();
+
+    public void Draw(World scene)
+    {
+        var ui = scene.UserInterface;
+        ui.Refresh();
+        var displayHeight = scene.Display.Height;
+        var widgets = ui.DrawList;
+        for (var i = 0; i < widgets.Count; i++)
+        {
+            var widget = widgets[i];
+            var scale = widget.DrawScale;
+            var rect = ToScreen(widget.DrawRect, displayHeight);
+            switch (widget)
+            {
+                case UIImage image:
+                    DrawImage(image, rect, scale);
+                    break;
+                case TextLabel label:
+                    DrawText(label, rect, scale);
+                    break;
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        _fonts.Dispose();
+        _textures.Dispose();
+    }
+
+    private void DrawImage(UIImage image, Rectangle rect, float scale)
+    {
+        if (rect.Width <= 0f || rect.Height <= 0f)
+        {
+            return;
+        }
+
+        var color = image.DrawColor;
+        if (image.Sprite is { } sprite)
+        {
+            if (color.A > 0f)
+            {
+                DrawSprite(sprite, rect, image.PreserveAspect, ToColor(color));
+            }
+
+            return;
+        }
+
+        var radius = image.CornerRadius * scale;
+        if (color.A > 0f)
+        {
+            RoundedShapes.Fill(rect, radius, ToColor(color));
+        }
+
+        var outline = image.OutlineWidth * scale;
+        var outlineColor = image.DrawOutlineColor;
+        if (outline > 0f && outlineColor.A > 0f)
+        {
+            RoundedShapes.Stroke(rect, radius, outline, ToColor(outlineColor));
+        }
+    }
+
+    private void DrawSprite(Sprite sprite, Rectangle rect, bool preserveAspect, Color tint)
+    {
+        if (_textures.Get(sprite.Texture) is not { } texture)
+        {
+            return;
+        }
+
+        var destination = rect;
+        if (preserveAspect)
+        {
+            var aspect = sprite.Aspect;
+            var width = MathF.Min(rect.Width, rect.Height * aspect);
+            var height = width / aspect;
+            destination = new Rectangle(rect.X + (rect.Width - width) * 0.5f, rect.Y + (rect.Height - height) * 0.5f, width, height);
+        }
+
+        var region = sprite.Region;
+        var source = new Rectangle(region.X, region.Y, region.Width, region.Height);
+        RL.DrawTexturePro(texture, source, destination, Vector2.Zero, 0f, tint);
+    }
+
+    private void DrawText(TextLabel label, Rectangle rect, float scale)
+    {
+        if (label.Text.Length == 0 || label.Color.A <= 0f)
+        {
+            return;
+        }
+
+        var pixelSize = (int)MathF.Round(label.FontSize * scale);
+        if (pixelSize <= 0)
+        {
+            return;
+        }
+
+        var font = _fonts.Get(pixelSize, label.Bold);
+        var size = new Vector2(rect.Width, rect.Height);
+        if (label.LayoutCache is not TextLayout layout)
+        {
+            layout = new TextLayout();
+            label.LayoutCache = layout;
+            layout.Build(label, font, pixelSize, size);
+        }
+        else if (layout.IsStale(label, pixelSize, size))
+        {
+            layout.Build(label, font, pixelSize, size);
+        }
+
+        var color = ToColor(label.Color);
+        var glyphs = layout.Glyphs;
+        for (var i = 0; i < glyphs.Length; i++)
+        {
+            var glyph = glyphs[i];
+
+            // Whole pixels keep the glyphs as sharp as they were rasterised.
+            var position = new Vector2(MathF.Round(rect.X + glyph.Position.X), MathF.Round(rect.Y + glyph.Position.Y));
+            RL.DrawTextCodepoint(font, glyph.Codepoint, position, pixelSize, color);
+        }
+    }
+
+    private static Rectangle ToScreen(Rect rect, int displayHeight) =>
+        new(rect.X, displayHeight - rect.Y - rect.Height, rect.Width, rect.Height);
+
+    private static Color ToColor(Rgba color)
+    {
+        var pixel = Rgba32.FromRgba(color);
+        return new Color(pixel.R, pixel.G, pixel.B, pixel.A);
+    }
+}
