@@ -1,0 +1,86 @@
+using System.Diagnostics;
+using Fidgetarium.Runtime.Audio;
+using Fidgetarium.Runtime.Diagnostics;
+
+namespace Fidgetarium.Runtime.Backends.Raylib;
+
+/// <summary>
+/// Feeds a world's <see cref="AudioMixer"/> to the sound card. The device pulls from its own thread,
+/// asking for buffers of at most about <see cref="BufferFrames"/> frames (10 ms), and every pull
+/// mixes straight from the voices: a sound started during a frame leaves for the device at the
+/// device's next pull, without waiting for the end of the frame. Without a device the game runs
+/// silent after a single warning.
+/// </summary>
+internal sealed class RaylibAudioOutput : IDisposable
+{
+    public const int BufferFrames = 480;
+
+    private readonly IAudioDevice _device;
+    private AudioMixer? _mixer;
+    private bool _lastBufferSilent = true;
+    private long _soundStartTimestamp;
+    private int _soundStarts;
+    private int _lastBufferFrames;
+    private bool _disposed;
+
+    public RaylibAudioOutput(IAudioDevice device)
+    {
+        _device = device;
+        IsOpen = device.Open(AudioMixer.SampleRate, BufferFrames, Render, out var failure);
+        if (!IsOpen)
+        {
+            Log.Warning("No sound: {0}. The game runs silent.", failure);
+        }
+    }
+
+    public bool IsOpen { get; }
+
+    /// <summary>Times a buffer with sound in it followed a silent one; read with <see cref="SoundStartTimestamp"/>.</summary>
+    public int SoundStarts => Volatile.Read(ref _soundStarts);
+
+    /// <summary><see cref="Stopwatch"/> time at which the latest sound after silence was handed to the device.</summary>
+    public long SoundStartTimestamp => Volatile.Read(ref _soundStartTimestamp);
+
+    /// <summary>Frames the device asked for in its latest pull.</summary>
+    public int LastBufferFrames => Volatile.Read(ref _lastBufferFrames);
+
+    /// <summary>Makes <paramref name="mixer"/> the one the device pulls from; called by the game thread every frame.</summary>
+    public void Connect(AudioMixer mixer) => Volatile.Write(ref _mixer, mixer);
+
+    /// <summary>One device buffer, on the device's thread.</summary>
+    internal void Render(Span<float> interleavedStereo)
+    {
+        if (Volatile.Read(ref _mixer) is not { } mixer)
+        {
+            interleavedStereo.Clear();
+            return;
+        }
+
+        mixer.Mix(interleavedStereo);
+        Volatile.Write(ref _lastBufferFrames, interleavedStereo.Length / AudioMixer.Channels);
+
+        // Marks the moment sound leaves the mixer after silence: what the start latency is measured against.
+        var silent = !interleavedStereo.ContainsAnyExcept(0f);
+        if (!silent && _lastBufferSilent)
+        {
+            Volatile.Write(ref _soundStartTimestamp, Stopwatch.GetTimestamp());
+            Interlocked.Increment(ref _soundStarts);
+        }
+
+        _lastBufferSilent = silent;
+    }
+
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        _disposed = true;
+        if (IsOpen)
+        {
+            _device.Close();
+        }
+    }
+}

@@ -1,0 +1,176 @@
+using Fidgetarium.Runtime.Audio;
+using Fidgetarium.Runtime.Diagnostics;
+using Fidgetarium.Runtime.Scene;
+using Fidgetarium.Runtime.Tests.Scene;
+using static Fidgetarium.Runtime.Tests.Audio.AudioFixtures;
+
+namespace Fidgetarium.Runtime.Tests.Audio;
+
+public class AudioSourceTests
+{
+    private readonly TestWorld _test = new();
+
+    private AudioMixer Mixer => _test.World.Audio;
+
+    [Fact]
+    public void A_source_plays_only_when_told_never_on_activation()
+    {
+        var holder = _test.World.CreateObject("holder", active: false);
+        var source = holder.AddComponent<AudioSource>();
+        source.Clip = Constant(0.5f, 48000);
+        source.Loop = true;
+
+        holder.SetActive(true);
+        _test.Frames(3);
+
+        Assert.False(source.IsPlaying);
+        Assert.Equal(0, Mixer.PlayingVoices);
+        source.Play();
+        Assert.True(source.IsPlaying);
+    }
+
+    public static TheoryData<string, Action<AudioSource>> Silencers => new()
+    {
+        { "object deactivated", source => source.SceneObject.SetActive(false) },
+        { "parent deactivated", source => source.SceneObject.Parent!.SetActive(false) },
+        { "component disabled", source => source.Enabled = false },
+        { "object destroyed", source => SceneObject.Destroy(source.SceneObject) },
+        { "clip replaced", source => source.Clip = Constant(0.1f, 10) },
+        { "stopped", source => source.Stop() },
+    };
+
+    [Theory]
+    [MemberData(nameof(Silencers))]
+    public void A_playing_source_falls_silent_when(string why, Action<AudioSource> silence)
+    {
+        var parent = _test.World.CreateObject("parent");
+        var source = _test.World.CreateObject("speaker", parent).AddComponent<AudioSource>();
+        source.Clip = Constant(0.5f, 48000);
+        source.Loop = true;
+        source.Play();
+        _test.Frames(1);
+
+        silence(source);
+        _test.Frames(2);
+
+        Assert.False(source.IsPlaying, why);
+        Assert.Equal(0, Mixer.PlayingVoices);
+        Assert.Equal(0, SoundingFrames(_test.Backend.Audio.LastFrame));
+    }
+
+    [Fact]
+    public void A_reactivated_source_stays_silent_until_played_again()
+    {
+        var source = Source(_test, Constant(0.5f, 48000));
+        source.Loop = true;
+        source.Play();
+        source.SceneObject.SetActive(false);
+
+        source.SceneObject.SetActive(true);
+        _test.Frames(1);
+
+        Assert.False(source.IsPlaying);
+        Assert.Equal(0, SoundingFrames(_test.Backend.Audio.LastFrame));
+    }
+
+    [Fact]
+    public void A_copy_has_a_voice_of_its_own_and_the_settings_of_its_template()
+    {
+        var clip = Constant(0.5f, 48000);
+        var template = Source(_test, clip, "template");
+        template.Volume = 0.4f;
+        template.Pitch = 1.5f;
+        template.Loop = true;
+        template.Play();
+
+        var copy = SceneObject.Instantiate(template, null);
+
+        Assert.False(copy.IsPlaying, "a copy starts silent");
+        Assert.Same(clip, copy.Clip);
+        Assert.Equal((0.4f, 1.5f, true), (copy.Volume, copy.Pitch, copy.Loop));
+
+        copy.Play();
+        template.Stop();
+        Assert.True(copy.IsPlaying, "stopping the template leaves the copy playing");
+        Assert.Equal(1, Mixer.PlayingVoices);
+        copy.Stop();
+        template.Play();
+        Assert.True(template.IsPlaying, "stopping the copy leaves the template alone");
+    }
+
+    [Fact]
+    public void Two_sources_on_one_clip_play_independently()
+    {
+        var clip = Constant(0.25f, 4800);
+        var first = Source(_test, clip, "first");
+        var second = Source(_test, clip, "second");
+        first.Play();
+        Mix(Mixer, 2400);
+        second.Play();
+
+        var mixed = Mix(Mixer, 4800);
+
+        Assert.Equal(0.5f, mixed[0], 1e-6f);
+        Assert.Equal(0.25f, mixed[2 * 2400], 1e-6f);
+        Assert.Equal(4800, SoundingFrames(mixed));
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-1f)]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    public void A_pitch_that_is_not_positive_is_refused(float pitch)
+    {
+        var source = Source(_test, Constant(0.5f, 480));
+
+        Assert.Throws<ArgumentOutOfRangeException>(() => source.Pitch = pitch);
+        Assert.Equal(1f, source.Pitch);
+    }
+
+    [Fact]
+    public void A_pitch_changed_while_playing_changes_the_speed_without_restarting()
+    {
+        var source = Source(_test, Shaped(4800, i => (i + 1) / 9600f));
+        source.Play();
+        Mix(Mixer, 100);
+
+        source.Pitch = 10f;
+        var mixed = Mix(Mixer, 3);
+
+        Assert.Equal([101 / 9600f, 111 / 9600f, 121 / 9600f], Left(mixed), new FloatClose(1e-6f));
+    }
+
+    private sealed class FloatClose(float tolerance) : IEqualityComparer<float>
+    {
+        public bool Equals(float x, float y) => MathF.Abs(x - y) <= tolerance;
+
+        public int GetHashCode(float obj) => 0;
+    }
+}
+
+[Collection(LogCollection.Name)]
+public class AudioSourceLogTests
+{
+    private readonly TestWorld _test = new();
+
+    [Fact]
+    public void Play_without_a_clip_or_while_inactive_is_logged_and_ignored()
+    {
+        using var log = Log.Capture();
+        var empty = _test.World.CreateObject("empty").AddComponent<AudioSource>();
+        var asleep = _test.World.CreateObject("asleep", active: false).AddComponent<AudioSource>();
+        asleep.Clip = Constant(0.5f, 480);
+        var loose = new AudioSource { Clip = Constant(0.5f, 480) };
+
+        empty.Play();
+        asleep.Play();
+        loose.Play();
+
+        Assert.False(empty.IsPlaying || asleep.IsPlaying || loose.IsPlaying);
+        Assert.Equal(0, _test.World.Audio.PlayingVoices);
+        Assert.Equal(1, log.Count(LogLevel.Warning, "'empty' has no clip"));
+        Assert.Equal(1, log.Count(LogLevel.Warning, "'asleep' cannot play"));
+        Assert.Equal(1, log.Count(LogLevel.Warning, "'(not on an object)' cannot play"));
+    }
+}
