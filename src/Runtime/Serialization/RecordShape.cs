@@ -1,0 +1,141 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Fidgetarium.Runtime.Serialization;
+
+/// <summary>
+/// The serialised members of a record class: every instance field, in declaration order, as the
+/// platform's binary formatter lists them. Shapes are built once per type.
+/// </summary>
+internal sealed class RecordShape
+{
+    private const string BackingFieldSuffix = ">k__BackingField";
+
+    private static readonly ConcurrentDictionary<Type, RecordShape> Shapes = new();
+
+    private RecordShape(Type type, FieldInfo[] fields)
+    {
+        Type = type;
+        TypeName = type.FullName!;
+        Fields = fields;
+        Kinds = new SlotKind[fields.Length];
+        Names = new string[fields.Length];
+        AlternateNames = new string?[fields.Length];
+        for (var i = 0; i < fields.Length; i++)
+        {
+            Kinds[i] = KindOf(fields[i].FieldType);
+            Names[i] = fields[i].Name;
+            AlternateNames[i] = AlternateName(fields[i].Name);
+        }
+    }
+
+    public Type Type { get; }
+
+    public string TypeName { get; }
+
+    public FieldInfo[] Fields { get; }
+
+    public SlotKind[] Kinds { get; }
+
+    /// <summary>The member names as the fields are called (a property's field in its backing-field form).</summary>
+    public string[] Names { get; }
+
+    /// <summary>The other spelling a file may use: <c>r</c> for <c>&lt;r&gt;k__BackingField</c> and back.</summary>
+    public string?[] AlternateNames { get; }
+
+    /// <summary>The shape of <paramref name="type"/>; <see cref="NotSupportedException"/> when the format cannot hold it.</summary>
+    public static RecordShape For(Type type) => Shapes.GetOrAdd(type, Create);
+
+    public static bool IsRecordClass(Type type) =>
+        type.IsClass
+        && !type.IsArray
+        && !type.IsAbstract
+        && !type.ContainsGenericParameters
+        && type != typeof(string)
+        && type.Assembly != typeof(object).Assembly
+        && type.IsDefined(typeof(SerializableAttribute), inherit: false);
+
+    public static SlotKind KindOf(Type type)
+    {
+        if (NrbfCodes.PrimitiveCode(type) != 0)
+        {
+            return SlotKind.Primitive;
+        }
+
+        if (type == typeof(string))
+        {
+            return SlotKind.String;
+        }
+
+        if (type == typeof(object))
+        {
+            return SlotKind.Object;
+        }
+
+        if (type.IsSZArray)
+        {
+            var element = type.GetElementType()!;
+            if (NrbfCodes.PrimitiveCode(element) != 0)
+            {
+                return SlotKind.PrimitiveArray;
+            }
+
+            if (element == typeof(string))
+            {
+                return SlotKind.StringArray;
+            }
+
+            if (element == typeof(object))
+            {
+                return SlotKind.ObjectArray;
+            }
+
+            return IsRecordClass(element) ? SlotKind.ClassArray : SlotKind.Unsupported;
+        }
+
+        return IsRecordClass(type) ? SlotKind.Class : SlotKind.Unsupported;
+    }
+
+    private static RecordShape Create(Type type)
+    {
+        if (!IsRecordClass(type))
+        {
+            throw new NotSupportedException($"{type.FullName} is not a [Serializable] record class");
+        }
+
+        // Inherited fields would need the formatter's "Base+field" names; no record of ours derives.
+        if (type.BaseType != typeof(object))
+        {
+            throw new NotSupportedException($"{type.FullName} derives from {type.BaseType}; only direct record classes are supported");
+        }
+
+        var all = type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly);
+        var fields = new List<FieldInfo>(all.Length);
+        foreach (var field in all)
+        {
+            if (field.IsDefined(typeof(NonSerializedAttribute), inherit: false))
+            {
+                continue;
+            }
+
+            if (KindOf(field.FieldType) == SlotKind.Unsupported)
+            {
+                throw new NotSupportedException($"{type.FullName}.{field.Name} is a {field.FieldType}, which the save format does not hold");
+            }
+
+            fields.Add(field);
+        }
+
+        return new RecordShape(type, [.. fields]);
+    }
+
+    private static string? AlternateName(string fieldName)
+    {
+        if (fieldName.Length > BackingFieldSuffix.Length + 1 && fieldName[0] == '<' && fieldName.EndsWith(BackingFieldSuffix, StringComparison.Ordinal))
+        {
+            return fieldName[1..^BackingFieldSuffix.Length];
+        }
+
+        return "<" + fieldName + BackingFieldSuffix;
+    }
+}
