@@ -8,10 +8,27 @@ namespace Fidgetarium.Runtime.Diagnostics;
 /// </summary>
 public static class Log
 {
+    private static readonly AsyncLocal<LogCapture?> _capture = new();
     private static ILogSink[] _sinks = [new ConsoleLogSink()];
 
     /// <summary>Replaces every sink; tests install a <see cref="MemoryLogSink"/> here.</summary>
     public static void SetSinks(params ILogSink[] sinks) => _sinks = sinks;
+
+    /// <summary>Keeps this flow's log lines in memory, instead of the sinks, until the capture is disposed.</summary>
+    public static LogCapture Capture()
+    {
+        var capture = new LogCapture(_capture.Value);
+        _capture.Value = capture;
+        return capture;
+    }
+
+    internal static void EndCapture(LogCapture capture, LogCapture? outer)
+    {
+        if (_capture.Value == capture)
+        {
+            _capture.Value = outer;
+        }
+    }
 
     public static void Info(string message) => Write(LogLevel.Log, message);
 
@@ -27,6 +44,12 @@ public static class Log
 
     public static void Write(LogLevel level, string message)
     {
+        if (_capture.Value is { } capture)
+        {
+            capture.Sink.Write(level, message);
+            return;
+        }
+
         foreach (var sink in _sinks)
         {
             sink.Write(level, message);

@@ -7,7 +7,7 @@ namespace Fidgetarium.Runtime.Tests.Device;
 public sealed class DeviceServicesTests : IDisposable
 {
     private readonly TempDirectory _dir = new();
-    private readonly LogCapture _log = new();
+    private readonly LogCapture _log = Log.Capture();
 
     [Fact]
     public void Configure_sets_the_data_directory_platform_and_preferences_without_touching_the_disk()
@@ -20,7 +20,7 @@ public sealed class DeviceServicesTests : IDisposable
         Assert.Equal(DevicePlatform.IOS, DeviceServices.Platform);
         Assert.Equal(Path.Combine(dataDir, Preferences.FileName), DeviceServices.Preferences.FilePath);
         Assert.False(Directory.Exists(dataDir));
-        Assert.Empty(_log.Sink.Entries);
+        Assert.Empty(_log.Entries);
     }
 
     [Fact]
@@ -51,8 +51,8 @@ public sealed class DeviceServicesTests : IDisposable
         DeviceServices.Vibrate();
 
         Assert.Equal(3, DeviceServices.VibrationCount);
-        Assert.Equal(3, _log.Sink.Entries.Count);
-        Assert.All(_log.Sink.Entries, entry => Assert.Equal(LogLevel.Log, entry.Level));
+        Assert.Equal(3, _log.Entries.Count);
+        Assert.All(_log.Entries, entry => Assert.Equal(LogLevel.Log, entry.Level));
     }
 
     [Fact]

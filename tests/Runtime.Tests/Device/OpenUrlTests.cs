@@ -8,7 +8,7 @@ namespace Fidgetarium.Runtime.Tests.Device;
 public sealed class OpenUrlTests : IDisposable
 {
     private readonly TempDirectory _dir = new();
-    private readonly LogCapture _log = new();
+    private readonly LogCapture _log = Log.Capture();
     private readonly RecordingOpener _opener = new();
 
     public OpenUrlTests() => Configure(_opener);
@@ -26,7 +26,7 @@ public sealed class OpenUrlTests : IDisposable
 
         var opened = Assert.Single(_opener.Opened);
         Assert.Equal(handedOver, opened);
-        Assert.Empty(_log.Sink.Entries);
+        Assert.Empty(_log.Entries);
     }
 
     [Theory]
@@ -55,7 +55,7 @@ public sealed class OpenUrlTests : IDisposable
         Assert.False(DeviceServices.OpenUrl(url!));
 
         Assert.Empty(_opener.Opened);
-        var entry = Assert.Single(_log.Sink.Entries);
+        var entry = Assert.Single(_log.Entries);
         Assert.Equal(LogLevel.Warning, entry.Level);
     }
 
@@ -67,7 +67,7 @@ public sealed class OpenUrlTests : IDisposable
 
         Assert.False(DeviceServices.OpenUrl("https://example.com/"));
 
-        var entry = Assert.Single(_log.Sink.Entries);
+        var entry = Assert.Single(_log.Entries);
         Assert.Equal(LogLevel.Error, entry.Level);
         Assert.Contains(failure.Message, entry.Message, StringComparison.Ordinal);
     }
@@ -80,7 +80,7 @@ public sealed class OpenUrlTests : IDisposable
 
         Assert.False(DeviceServices.OpenUrl("market://details?id=com.fidgetarium.game"));
 
-        Assert.Equal(LogLevel.Error, Assert.Single(_log.Sink.Entries).Level);
+        Assert.Equal(LogLevel.Error, Assert.Single(_log.Entries).Level);
     }
 
     [Theory]

@@ -1,3 +1,4 @@
+using Fidgetarium.Runtime.Diagnostics;
 using Fidgetarium.Runtime.Device;
 
 namespace Fidgetarium.Runtime.Tests.Device;
@@ -8,7 +9,7 @@ public sealed class PreferencesConcurrencyTests : IDisposable
     private const int WritesPerInstance = 60;
 
     private readonly TempDirectory _dir = new();
-    private readonly LogCapture _log = new();
+    private readonly LogCapture _log = Log.Capture();
 
     [Fact]
     public void Two_instances_writing_at_once_keep_every_key_and_readers_never_see_a_partial_file()
@@ -58,7 +59,7 @@ public sealed class PreferencesConcurrencyTests : IDisposable
 
         Assert.Equal(0, brokenReads);
         Assert.True(reads > 0, "the reader never ran while the writers did");
-        Assert.Empty(_log.Sink.Entries);
+        Assert.Empty(_log.Entries);
         var reread = new Preferences(_dir.Path);
         for (var i = 0; i < WritesPerInstance; i++)
         {

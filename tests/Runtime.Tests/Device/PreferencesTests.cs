@@ -9,7 +9,7 @@ namespace Fidgetarium.Runtime.Tests.Device;
 public sealed class PreferencesTests : IDisposable
 {
     private readonly TempDirectory _dir = new();
-    private readonly LogCapture _log = new();
+    private readonly LogCapture _log = Log.Capture();
 
     public static TheoryData<string, byte[]> BrokenFiles => new()
     {
@@ -47,7 +47,7 @@ public sealed class PreferencesTests : IDisposable
         Assert.Equal(int.MinValue, second.GetInt("min"));
         Assert.Equal(1, second.GetInt("ключ \"quoted\""));
         Assert.True(second.HasKey("min"));
-        Assert.Empty(_log.Sink.Entries);
+        Assert.Empty(_log.Entries);
 
         using var document = JsonDocument.Parse(File.ReadAllBytes(_dir.File(Preferences.FileName)));
         Assert.Equal(6, document.RootElement.GetProperty("a").GetInt32());
@@ -62,7 +62,7 @@ public sealed class PreferencesTests : IDisposable
         Assert.False(preferences.HasKey("isAdvancedColorPicker"));
         Assert.Equal(0, preferences.GetInt("isAdvancedColorPicker"));
         Assert.Equal(42, preferences.GetInt("isAdvancedColorPicker", 42));
-        Assert.Empty(_log.Sink.Entries);
+        Assert.Empty(_log.Entries);
         Assert.False(Directory.Exists(missingDir), "reading must not create anything");
 
         preferences.SetInt("other", 1);
@@ -97,7 +97,7 @@ public sealed class PreferencesTests : IDisposable
         File.WriteAllBytes(_dir.File(Preferences.FileName), [.. Encoding.UTF8.GetPreamble(), .. "\n { \"a\" : 4 }\n"u8]);
 
         Assert.Equal(4, new Preferences(_dir.Path).GetInt("a"));
-        Assert.Empty(_log.Sink.Entries);
+        Assert.Empty(_log.Entries);
     }
 
     [Fact]
@@ -132,7 +132,7 @@ public sealed class PreferencesTests : IDisposable
         Assert.Equal(1, preferences.GetInt("a"));
         Assert.True(preferences.HasKey("a"));
         Assert.Equal(1, _log.Count(LogLevel.Error));
-        Assert.Contains(blocked, _log.Sink.Entries[0].Message, StringComparison.Ordinal);
+        Assert.Contains(blocked, _log.Entries[0].Message, StringComparison.Ordinal);
 
         File.Delete(blocked);
         preferences.SetInt("b", 2);

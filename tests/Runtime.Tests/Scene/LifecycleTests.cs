@@ -160,23 +160,15 @@ public class LifecycleTests
     [Fact]
     public void A_throwing_hook_is_logged_with_its_object_name_and_the_frame_goes_on()
     {
-        var sink = new MemoryLogSink();
-        Log.SetSinks(sink);
-        try
-        {
-            _test.World.CreateObject("broken").AddComponent<ThrowOnUpdate>();
-            var after = _test.World.CreateObject("after");
-            _test.Add<HookRecorder>(after, "after", _journal);
+        using var log = Log.Capture();
+        _test.World.CreateObject("broken").AddComponent<ThrowOnUpdate>();
+        var after = _test.World.CreateObject("after");
+        _test.Add<HookRecorder>(after, "after", _journal);
 
-            _test.Frames(1);
+        _test.Frames(1);
 
-            Assert.Contains("after.update", _journal);
-            Assert.Contains(sink.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("'broken'"));
-        }
-        finally
-        {
-            Log.SetSinks(new ConsoleLogSink());
-        }
+        Assert.Contains("after.update", _journal);
+        Assert.Contains(log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("'broken'"));
     }
 
     private static IEnumerator<Wait> Forever(Action tick)
