@@ -5,7 +5,10 @@ namespace Fidgetarium.Runtime.Input;
 /// <summary>
 /// The pointer state of the current frame, written by the backend at the start of the frame and
 /// read by components. Positions are pixels with y growing upwards and the origin at the
-/// bottom-left. On the desktop the left mouse button held is touch 0.
+/// bottom-left. On the desktop the left mouse button held is touch 0: it begins in the frame of the
+/// press, is moved or stationary while held, and is gone in the frame of the release. A touch from
+/// a touch screen (or a script) takes the place of touch 0 and the mouse is reported beside it;
+/// readers let the held mouse decide when both are there.
 /// </summary>
 public sealed class PointerInput
 {
@@ -24,7 +27,7 @@ public sealed class PointerInput
 
     public Vector2 MousePosition { get; private set; }
 
-    /// <summary>The first touch; only valid while <see cref="TouchCount"/> is at least 1.</summary>
+    /// <summary>Touch 0, the only one reported; valid while <see cref="TouchCount"/> is at least 1.</summary>
     public Touch GetTouch(int index)
     {
         ArgumentOutOfRangeException.ThrowIfNotEqual(index, 0);
@@ -65,13 +68,7 @@ public sealed class PointerInput
 
     public void ClearTouches() => TouchCount = 0;
 
-    /// <summary>Sets this frame's mouse alone, without a touch (as a phone's touch-only input would not).</summary>
-    public void SetMouseOnly(Vector2 position, bool held)
-    {
-        var wasHeld = MouseButtonHeld;
-        MousePosition = position;
-        MouseButtonHeld = held;
-        MouseButtonPressed = held && !wasHeld;
-        MouseButtonReleased = !held && wasHeld;
-    }
+    /// <summary>A window point (pixels from the top-left, y down) as a screen point (from the bottom-left, y up).</summary>
+    internal static Vector2 FromWindow(Vector2 windowPoint, int windowHeight) =>
+        new(windowPoint.X, windowHeight - windowPoint.Y);
 }

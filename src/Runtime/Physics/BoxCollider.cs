@@ -1,0 +1,37 @@
+using System.Numerics;
+
+namespace Fidgetarium.Runtime.Physics;
+
+/// <summary>A box in its object's local space, centred on <see cref="Center"/>; resizable at run time.</summary>
+public sealed class BoxCollider : Collider
+{
+    private Vector3 _center;
+    private Vector3 _size = Vector3.One;
+
+    public Vector3 Center
+    {
+        get => _center;
+        set
+        {
+            if (_center != value)
+            {
+                _center = value;
+                GeometryChanged();
+            }
+        }
+    }
+
+    /// <summary>Full extents along the local axes. A zero extent makes a flat box that rays still hit.</summary>
+    public Vector3 Size
+    {
+        get => _size;
+        set
+        {
+            if (_size != value)
+            {
+                _size = value;
+                GeometryChanged();
+            }
+        }
+    }
+}

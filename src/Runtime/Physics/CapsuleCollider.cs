@@ -1,0 +1,54 @@
+using System.Numerics;
+
+namespace Fidgetarium.Runtime.Physics;
+
+/// <summary>
+/// A capsule along its object's local y axis: <see cref="Height"/> is the whole length, caps
+/// included; a height below twice the radius gives a sphere.
+/// </summary>
+public sealed class CapsuleCollider : Collider
+{
+    private Vector3 _center;
+    private float _radius = 0.5f;
+    private float _height = 2f;
+
+    public Vector3 Center
+    {
+        get => _center;
+        set
+        {
+            if (_center != value)
+            {
+                _center = value;
+                GeometryChanged();
+            }
+        }
+    }
+
+    /// <summary>The radius in local units; a capsule of radius zero or less is never hit.</summary>
+    public float Radius
+    {
+        get => _radius;
+        set
+        {
+            if (_radius != value)
+            {
+                _radius = value;
+                GeometryChanged();
+            }
+        }
+    }
+
+    public float Height
+    {
+        get => _height;
+        set
+        {
+            if (_height != value)
+            {
+                _height = value;
+                GeometryChanged();
+            }
+        }
+    }
+}
