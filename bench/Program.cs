@@ -1,3 +1,18 @@
 using BenchmarkDotNet.Running;
+using Fidgetarium.Bench.Audio;
+using Fidgetarium.Bench.Rendering;
+
+// Not a BenchmarkDotNet run: the sound start latency needs the real window and device.
+if (args is ["audio-latency", .. var rest])
+{
+    return AudioLatencyProbe.Run(rest);
+}
+
+// Not a BenchmarkDotNet run either: managed allocation and time per frame in the real window.
+if (args is ["render-frames", .. var renderArgs])
+{
+    return RenderFrameProbe.Run(renderArgs);
+}
 
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+return 0;

@@ -18,6 +18,9 @@ internal sealed record AppOptions
           --data-dir DIR      keep saves and preferences in DIR
           --scene NAME        open one scene of the sandbox instead of the game
           --platform NAME     android (default), ios or desktop
+          --ads-fail-load     the simulated ads never load
+          --ads-fail-show     the simulated ads fail to show
+          --screenshot PATH   save the last frame before exit as a PNG (window only)
           --help              show this text
         """;
 
@@ -30,6 +33,12 @@ internal sealed record AppOptions
     public string? SceneName { get; init; }
 
     public string Platform { get; init; } = "android";
+
+    public bool AdsFailLoad { get; init; }
+
+    public bool AdsFailShow { get; init; }
+
+    public string? ScreenshotPath { get; init; }
 
     public bool ShowHelp { get; init; }
 
@@ -75,6 +84,20 @@ internal sealed record AppOptions
                     }
 
                     options = options with { SceneName = scene };
+                    break;
+                case "--screenshot":
+                    if (Next() is not { Length: > 0 } screenshot)
+                    {
+                        return (null, "--screenshot needs a file path");
+                    }
+
+                    options = options with { ScreenshotPath = screenshot };
+                    break;
+                case "--ads-fail-load":
+                    options = options with { AdsFailLoad = true };
+                    break;
+                case "--ads-fail-show":
+                    options = options with { AdsFailShow = true };
                     break;
                 case "--platform":
                     var platform = Next();

@@ -1,5 +1,8 @@
+using Fidgetarium.Runtime.Ads;
 using Fidgetarium.Runtime.Backends.Headless;
 using Fidgetarium.Runtime.Backends.Raylib;
+using Fidgetarium.Runtime.Device;
+using Fidgetarium.Runtime.Diagnostics;
 using Fidgetarium.Runtime.Loop;
 using Fidgetarium.Runtime.Scene;
 using Fidgetarium.Scene;
@@ -18,10 +21,52 @@ internal static class GameApp
             return 2;
         }
 
+        DeviceServices.Configure(new DeviceSettings
+        {
+            DataDirectory = options.DataDirectory,
+            Platform = options.Platform switch
+            {
+                "ios" => DevicePlatform.IOS,
+                "desktop" => DevicePlatform.Desktop,
+                _ => DevicePlatform.Android,
+            },
+        });
+
         using IBackend backend = options.Headless ? new HeadlessBackend() : new RaylibBackend();
         var world = new World();
+        world.AdsSdk = new SimulatedAdsSdk(world.GameThread) { FailLoad = options.AdsFailLoad, FailShow = options.AdsFailShow };
         definition.Build(world);
-        new FrameLoop(world, backend).Run(options.Frames ?? long.MaxValue);
+        var loop = new FrameLoop(world, backend);
+        if (options.ScreenshotPath is { } screenshot)
+        {
+            RunToScreenshot(loop, options.Frames ?? long.MaxValue, screenshot);
+        }
+        else
+        {
+            loop.Run(options.Frames ?? long.MaxValue);
+        }
+
         return 0;
+    }
+
+    /// <summary>Runs like <see cref="FrameLoop.Run"/>, with one more frame after a close, and saves the last frame.</summary>
+    private static void RunToScreenshot(FrameLoop loop, long frames, string path)
+    {
+        if (loop.Backend is not RaylibBackend window)
+        {
+            Log.Warning("--screenshot needs the window; no screenshot is saved.");
+            loop.Run(frames);
+            return;
+        }
+
+        if (frames <= 0)
+        {
+            Log.Warning("--frames 0 draws no frame; no screenshot is saved.");
+            return;
+        }
+
+        loop.Run(frames - 1);
+        window.SaveNextFrame(path);
+        loop.RunFrame(window.TakeFrameSeconds());
     }
 }

@@ -14,4 +14,16 @@ if (options.ShowHelp)
     return 0;
 }
 
+if (options.Command is ["saves", .. var sub])
+{
+    if (sub is ["show"])
+    {
+        return SavesCommand.Show(options);
+    }
+
+    Console.Error.WriteLine("saves takes one subcommand: show");
+    Console.Error.WriteLine(AppOptions.Usage);
+    return 2;
+}
+
 return GameApp.Run(options);

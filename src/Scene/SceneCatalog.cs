@@ -8,6 +8,9 @@ public static class SceneCatalog
     public static IReadOnlyList<ISceneDefinition> All { get; } =
     [
         new PlaceholderScene(),
+        new WidgetGalleryScene(),
+        new MeshGalleryScene(),
+        new MaterialSandboxScene(),
     ];
 
     public static ISceneDefinition? Find(string name)

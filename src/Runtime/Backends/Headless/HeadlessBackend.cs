@@ -6,14 +6,15 @@ using Fidgetarium.Runtime.Loop;
 namespace Fidgetarium.Runtime.Backends.Headless;
 
 /// <summary>
-/// A backend without a window: a manual frame time and scripted pointer input, so that tests can
-/// step the game frame by frame.
+/// A backend without a window: a manual frame time, scripted pointer input and audio mixed into
+/// <see cref="Audio"/>, so that tests can step the game frame by frame.
 /// </summary>
 public sealed class HeadlessBackend : IBackend
 {
     private Vector2 _mousePosition;
     private bool _mouseHeld;
     private Touch? _touch;
+    private bool _touchScripted;
 
     public HeadlessBackend(int width = 540, int height = 960)
     {
@@ -30,6 +31,9 @@ public sealed class HeadlessBackend : IBackend
 
     public bool CloseRequested { get; set; }
 
+    /// <summary>The audio mixed at each presented frame, for tests to read.</summary>
+    public AudioCapture Audio { get; } = new();
+
     /// <summary>Frames presented so far.</summary>
     public long PresentedFrames { get; private set; }
 
@@ -42,20 +46,44 @@ public sealed class HeadlessBackend : IBackend
         _mouseHeld = held;
     }
 
-    /// <summary>Scripts the first touch of the next frames (null: no finger); it overrides the mouse's touch.</summary>
-    public void SetTouch(Touch? touch) => _touch = touch;
+    /// <summary>
+    /// Scripts the first touch of the next frame (null: no finger). A finger left alone stays as a
+    /// real one would: one that began or moved is stationary on the following frames, one that
+    /// ended or was cancelled is lifted. The scripted finger is touch 0 even while the mouse is
+    /// held; the mouse is still reported beside it.
+    /// </summary>
+    public void SetTouch(Touch? touch)
+    {
+        _touch = touch;
+        _touchScripted = true;
+    }
 
     public void BeginFrame(World scene)
     {
         scene.Display.Resize(Width, Height);
         scene.Input.SetMouse(_mousePosition, _mouseHeld);
+        if (!_touchScripted && _touch is { } last)
+        {
+            _touch = last.Phase switch
+            {
+                TouchPhase.Ended or TouchPhase.Canceled => null,
+                TouchPhase.Began or TouchPhase.Moved => last with { Phase = TouchPhase.Stationary },
+                _ => last,
+            };
+        }
+
+        _touchScripted = false;
         if (_touch is { } touch)
         {
             scene.Input.SetTouch(touch);
         }
     }
 
-    public void Present(World scene) => PresentedFrames++;
+    public void Present(World scene)
+    {
+        Audio.MixFrame(scene.Audio, scene.Clock.UnscaledDeltaTime);
+        PresentedFrames++;
+    }
 
     public void Dispose()
     {

@@ -1,13 +1,15 @@
 using Fidgetarium.Runtime.Scene;
-using System.Numerics;
+using Fidgetarium.Runtime.Input;
 using Fidgetarium.Runtime.Loop;
+using Fidgetarium.Runtime.Rendering;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
 namespace Fidgetarium.Runtime.Backends.Raylib;
 
 /// <summary>
-/// The window: a resizable, vsynced, multisampled raylib window with real mouse input.
+/// The window: a resizable, vsynced, multisampled raylib window with real mouse input, and the
+/// sound card fed by the world's mixer.
 /// Raylib samples the mouse once per frame, so a click whose press and release both fall between
 /// two samples is not seen; a press must last at least one frame to reach the game.
 /// </summary>
@@ -16,6 +18,8 @@ public sealed class RaylibBackend : IBackend
     public const string Title = "Fidgetarium";
 
     private readonly List<IRaylibPass> _passes = [];
+    private readonly RaylibAudioOutput _audio;
+    private string? _screenshotPath;
     private bool _disposed;
 
     public RaylibBackend(int width = 540, int height = 960)
@@ -24,18 +28,30 @@ public sealed class RaylibBackend : IBackend
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
         RL.InitWindow(width, height, Title);
         RL.SetExitKey(KeyboardKey.Null);
+
+        var sceneDrawer = new SceneDrawer();
+        AddPass(new ScenePass(sceneDrawer));
+        ObjectSnapshot.Renderer = new RaylibSnapshots(sceneDrawer);
+
+        // Drawn after the 3D scene's pass and before any overlay; passes draw in the order added.
+        AddPass(new CanvasPass());
+        AddPass(new AdOverlayPass());
+        _audio = new RaylibAudioOutput(new RaylibAudioDevice());
     }
 
     public bool CloseRequested => RL.WindowShouldClose();
 
     public float TakeFrameSeconds() => RL.GetFrameTime();
 
+    internal RaylibAudioOutput Audio => _audio;
+
     public void BeginFrame(World scene)
     {
+        _audio.Connect(scene.Audio);
         var height = RL.GetScreenHeight();
         scene.Display.Resize(RL.GetScreenWidth(), height);
         var mouse = RL.GetMousePosition();
-        scene.Input.SetMouse(new Vector2(mouse.X, height - mouse.Y), RL.IsMouseButtonDown(MouseButton.Left));
+        scene.Input.SetMouse(PointerInput.FromWindow(mouse, height), RL.IsMouseButtonDown(MouseButton.Left));
     }
 
     public void Present(World scene)
@@ -47,7 +63,20 @@ public sealed class RaylibBackend : IBackend
             pass.Draw(scene);
         }
 
+        if (_screenshotPath is { } path)
+        {
+            _screenshotPath = null;
+            FrameCapture.Save(path);
+        }
+
         RL.EndDrawing();
+    }
+
+    /// <summary>Saves the next frame, as drawn, as a PNG file at <paramref name="path"/>.</summary>
+    public void SaveNextFrame(string path)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        _screenshotPath = path;
     }
 
     internal void AddPass(IRaylibPass pass) => _passes.Add(pass);
@@ -60,11 +89,13 @@ public sealed class RaylibBackend : IBackend
         }
 
         _disposed = true;
+        ObjectSnapshot.Renderer = null;
         foreach (var pass in _passes)
         {
             pass.Dispose();
         }
 
+        _audio.Dispose();
         RL.CloseWindow();
     }
 }

@@ -1,0 +1,121 @@
+namespace Fidgetarium.Runtime.Backends.Raylib;
+
+/// <summary>
+/// The game's GLSL 330 shaders. Lighting is worked out in world space (the runtime's left-handed
+/// frame: dot products do not care), in linear light, and turned back to display values at the end;
+/// the light and ambient colours arrive already linear.
+/// Attribute and matrix names are the ones raylib binds by itself.
+/// </summary>
+internal static class ShaderSources
+{
+    public const string LitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        out vec3 fragPosition;
+        out vec3 fragNormal;
+
+        void main()
+        {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragNormal = mat3(matNormal) * vertexNormal;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string LitFragment = """
+        #version 330
+        in vec3 fragPosition;
+        in vec3 fragNormal;
+        uniform vec4 _Color;
+        uniform vec4 _Glow;
+        uniform vec3 lightDirection;
+        uniform vec3 lightColor;
+        uniform vec3 ambientColor;
+        uniform vec3 viewPosition;
+        out vec4 finalColor;
+
+        vec3 toLinear(vec3 c) { return pow(max(c, vec3(0.0)), vec3(2.2)); }
+
+        void main()
+        {
+            vec3 n = normalize(fragNormal);
+            if (!gl_FrontFacing) n = -n;
+            vec3 l = normalize(-lightDirection);
+            vec3 v = normalize(viewPosition - fragPosition);
+            vec3 h = normalize(l + v);
+            float nl = dot(n, l);
+            float nv = max(dot(n, v), 0.0);
+
+            vec3 albedo = toLinear(_Color.rgb);
+            // Sky from above, a darker bounce from below: a round shape never goes flat in shadow.
+            vec3 ambient = ambientColor * (0.75 + 0.25 * n.y);
+            // A little wrap keeps the terminator soft, as on matte plastic.
+            float diffuse = clamp((nl + 0.15) / 1.15, 0.0, 1.0);
+            float fresnel = 0.04 + 0.96 * pow(1.0 - max(dot(h, v), 0.0), 5.0);
+            float specular = pow(max(dot(n, h), 0.0), 40.0) * fresnel * 2.5 * step(0.0, nl);
+            float rim = pow(1.0 - nv, 4.0);
+            vec3 glow = toLinear(_Glow.rgb) * _Glow.a * (0.05 + 0.35 * rim);
+
+            vec3 colour = albedo * (ambient + lightColor * diffuse) + lightColor * specular + glow;
+            finalColor = vec4(pow(colour, vec3(1.0 / 2.2)), _Color.a);
+        }
+        """;
+
+    public const string SkyVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        out vec3 skyDirection;
+
+        void main()
+        {
+            skyDirection = mat3(matModel) * vertexPosition;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string SkyFragment = """
+        #version 330
+        in vec3 skyDirection;
+        uniform vec4 SkyColor;
+        out vec4 finalColor;
+
+        void main()
+        {
+            float up = normalize(skyDirection).y;
+            vec3 top = mix(SkyColor.rgb, vec3(1.0), 0.16);
+            vec3 bottom = SkyColor.rgb * 0.7;
+            vec3 colour = mix(bottom, top, smoothstep(-0.85, 0.85, up));
+            // Interleaved gradient noise of a fraction of one step hides banding in the gentle gradient.
+            float noise = fract(52.9829189 * fract(dot(gl_FragCoord.xy, vec2(0.06711056, 0.00583715))));
+            finalColor = vec4(colour + (noise - 0.5) / 255.0, 1.0);
+        }
+        """;
+
+    public const string UnlitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+
+        void main()
+        {
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string UnlitFragment = """
+        #version 330
+        uniform vec4 _Color;
+        out vec4 finalColor;
+
+        void main()
+        {
+            finalColor = _Color;
+        }
+        """;
+}

@@ -1,0 +1,10 @@
+using System.Numerics;
+using Fidgetarium.Runtime.Scene;
+
+namespace Fidgetarium.Runtime.Rendering;
+
+/// <summary>What a backend with a GPU offers <see cref="ObjectSnapshot"/>.</summary>
+internal interface ISnapshotRenderer
+{
+    Texture Render(SceneObject target, int width, int height, Rgba background, Vector3 viewDirection);
+}

@@ -1,0 +1,14 @@
+namespace Fidgetarium.Runtime.Rendering;
+
+/// <summary>Which of the game's shaders draws a material.</summary>
+public enum ShaderKind
+{
+    /// <summary>Plastic under the scene's directional light and ambient colour: "_Color" and "_Glow".</summary>
+    Lit,
+
+    /// <summary>The inside of the background sphere: "SkyColor" with a gentle vertical gradient.</summary>
+    Sky,
+
+    /// <summary>"_Color" as it is, without light.</summary>
+    Unlit,
+}

@@ -1,0 +1,229 @@
+using System.Numerics;
+using Fidgetarium.Runtime.Rendering;
+
+namespace Fidgetarium.Runtime.Tests.Rendering;
+
+public class MeshBuilderTests
+{
+    public static TheoryData<string> ClosedShapes => ["rounded box", "box", "box rounded to a sphere", "cylinder", "sphere", "hemisphere", "torus", "extruded star"];
+
+    public static TheoryData<string> SmoothShapes => ["rounded box", "box rounded to a sphere", "sphere", "torus"];
+
+    [Theory]
+    [MemberData(nameof(ClosedShapes))]
+    public void Closed_shapes_are_well_formed_and_watertight(string shape)
+    {
+        var mesh = Build(shape);
+
+        MeshChecks.WellFormed(mesh);
+        MeshChecks.Watertight(mesh);
+    }
+
+    [Theory]
+    [MemberData(nameof(SmoothShapes))]
+    public void Smooth_shapes_have_no_shading_seams(string shape) => MeshChecks.SmoothEverywhere(Build(shape));
+
+    [Theory]
+    [InlineData("rounded box", 0.5f * 0.8f * 0.6f + 0.2f * (0.5f * 0.8f + 0.8f * 0.6f + 0.6f * 0.5f) + MathF.PI * 0.01f * (0.5f + 0.8f + 0.6f) + 4f / 3f * MathF.PI * 0.001f)]
+    [InlineData("box", 1.2f * 0.8f * 1f)]
+    [InlineData("box rounded to a sphere", 4f / 3f * MathF.PI * 0.125f)]
+    [InlineData("cylinder", MathF.PI * 0.25f * 1.5f)]
+    [InlineData("sphere", 4f / 3f * MathF.PI * 0.125f)]
+    [InlineData("hemisphere", 2f / 3f * MathF.PI)]
+    [InlineData("torus", 2f * MathF.PI * MathF.PI * 1f * 0.09f)]
+    [InlineData("extruded star", 5f * 1f * 0.5f * 0.58778525f * 0.5f)]
+    public void Fronts_face_out_and_enclose_the_shapes_volume(string shape, float volume)
+    {
+        var measured = MeshChecks.Volume(Build(shape));
+
+        // Tessellation cuts a little off round shapes; an inward winding would make it negative.
+        Assert.InRange(measured, volume * 0.97f, volume * 1.0001f);
+    }
+
+    [Theory]
+    [InlineData("rounded box")]
+    [InlineData("box")]
+    [InlineData("cylinder")]
+    [InlineData("sphere")]
+    [InlineData("hemisphere")]
+    public void Normals_point_away_from_the_centre(string shape)
+    {
+        var mesh = Build(shape);
+        var centre = shape == "hemisphere" ? new Vector3(0f, 0.5f, 0f) : Vector3.Zero;
+        for (var i = 0; i < mesh.Positions.Length; i++)
+        {
+            Assert.True(Vector3.Dot(mesh.Normals[i], mesh.Positions[i] - centre) > 0f,
+                $"{shape}: vertex {i} at {mesh.Positions[i]} has an inward normal {mesh.Normals[i]}");
+        }
+    }
+
+    [Fact]
+    public void Torus_normals_point_away_from_the_tube_centre()
+    {
+        var mesh = Build("torus");
+        for (var i = 0; i < mesh.Positions.Length; i++)
+        {
+            var p = mesh.Positions[i];
+            var ring = Vector3.Normalize(new Vector3(p.X, 0f, p.Z));
+            var expected = Vector3.Normalize(p - ring);
+            Assert.True(Vector3.Distance(expected, mesh.Normals[i]) < 1e-3f, $"vertex {i} at {p}: normal {mesh.Normals[i]}, expected {expected}");
+        }
+    }
+
+    [Fact]
+    public void A_box_has_hard_edges_and_no_spare_vertices()
+    {
+        var mesh = MeshBuilder.Box(new Vector3(1.2f, 0.8f, 1f));
+
+        Assert.Equal(12, mesh.SubMeshes[0].Length / 3);
+        Assert.Equal(24, mesh.Positions.Length);
+        Assert.Equal(8, MeshChecks.DistinctPositions(mesh));
+        Assert.All(mesh.Normals, n => Assert.Equal(1f, MathF.Max(MathF.Abs(n.X), MathF.Max(MathF.Abs(n.Y), MathF.Abs(n.Z))), 5));
+    }
+
+    [Fact]
+    public void Rounded_box_keeps_its_size_and_rounds_by_the_radius()
+    {
+        var mesh = MeshBuilder.RoundedBox(new Vector3(2f, 1f, 0.5f), 0.1f, 6);
+
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var p in mesh.Positions)
+        {
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
+        }
+
+        Assert.Equal(new Vector3(-1f, -0.5f, -0.25f), min);
+        Assert.Equal(new Vector3(1f, 0.5f, 0.25f), max);
+
+        // The corner vertex with the diagonal normal sits on the corner sphere, radius 0.1 in.
+        var diagonal = Vector3.Normalize(Vector3.One);
+        var corner = Array.FindIndex(mesh.Normals, n => Vector3.Distance(n, diagonal) < 0.2f);
+        Assert.True(corner >= 0, "no vertex on the rounded corner");
+        var centre = new Vector3(0.9f, 0.4f, 0.15f);
+        Assert.Equal(0.1f, Vector3.Distance(mesh.Positions[corner], centre), 4);
+    }
+
+    [Fact]
+    public void Disc_faces_up_and_covers_its_area()
+    {
+        var disc = MeshBuilder.Disc(1f, 64);
+        var ring = MeshBuilder.Disc(1f, 64, innerRadius: 0.5f);
+
+        MeshChecks.WellFormed(disc);
+        MeshChecks.WellFormed(ring);
+        Assert.All(disc.Normals, n => Assert.Equal(Vector3.UnitY, n));
+        Assert.InRange(MeshChecks.Area(disc), MathF.PI * 0.99f, MathF.PI);
+        Assert.InRange(MeshChecks.Area(ring), MathF.PI * 0.75f * 0.99f, MathF.PI * 0.75f);
+    }
+
+    [Fact]
+    public void Open_cylinder_has_no_caps()
+    {
+        var mesh = MeshBuilder.Cylinder(0.5f, 1f, 16, MeshCaps.Open);
+
+        MeshChecks.WellFormed(mesh);
+        MeshChecks.SmoothEverywhere(mesh);
+        Assert.All(mesh.Normals, n => Assert.Equal(0f, n.Y));
+    }
+
+    [Fact]
+    public void Extrusion_is_the_same_for_either_winding_of_the_outline()
+    {
+        var clockwise = new List<Vector2>(Star());
+        clockwise.Reverse();
+
+        var a = MeshBuilder.Extrude(Star(), 0.5f);
+        var b = MeshBuilder.Extrude(clockwise.ToArray(), 0.5f);
+
+        MeshChecks.WellFormed(b);
+        MeshChecks.Watertight(b);
+        Assert.Equal(MeshChecks.Volume(a), MeshChecks.Volume(b), 4);
+    }
+
+    [Fact]
+    public void Extrusion_smooths_gentle_turns_and_keeps_sharp_corners()
+    {
+        var circle = new Vector2[24];
+        for (var i = 0; i < circle.Length; i++)
+        {
+            var angle = i * MathF.Tau / circle.Length;
+            circle[i] = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
+        }
+
+        Vector2[] square = [new(0f, 0f), new(1f, 0f), new(1f, 1f), new(0f, 1f)];
+        var round = MeshBuilder.Extrude(circle, 1f);
+        var boxy = MeshBuilder.Extrude(square, 1f);
+
+        // Side vertices only: a smooth side shares one vertex pair per corner, a hard one has two.
+        Assert.Equal(24 * 2, Array.FindAll(round.Normals, n => n.Z == 0f).Length);
+        Assert.Equal(4 * 2 * 2, Array.FindAll(boxy.Normals, n => n.Z == 0f).Length);
+        MeshChecks.WellFormed(round);
+        MeshChecks.Watertight(round);
+    }
+
+    [Fact]
+    public void Extrusion_drops_repeated_and_collinear_points()
+    {
+        Vector2[] outline = [new(0f, 0f), new(0.5f, 0f), new(1f, 0f), new(1f, 0f), new(1f, 1f), new(0f, 1f), new(0f, 0f)];
+
+        var mesh = MeshBuilder.Extrude(outline, 1f);
+
+        Assert.Equal(12, mesh.SubMeshes[0].Length / 3);
+        MeshChecks.Watertight(mesh);
+    }
+
+    [Theory]
+    [MemberData(nameof(BadOutlines))]
+    public void Extrusion_rejects_outlines_that_are_not_simple_polygons(Vector2[] outline)
+    {
+        Assert.Throws<ArgumentException>(() => MeshBuilder.Extrude(outline, 1f));
+    }
+
+    public static TheoryData<Vector2[]> BadOutlines =>
+    [
+        [new(0f, 0f), new(1f, 0f)],
+        [new(0f, 0f), new(1f, 0f), new(2f, 0f)],
+        [new(0f, 0f), new(1f, 1f), new(1f, 0f), new(0f, 1f)],
+        [new(0f, 0f), new(float.NaN, 0f), new(0f, 1f)],
+    ];
+
+    [Fact]
+    public void Sizes_and_counts_out_of_range_are_refused()
+    {
+        Assert.Throws<ArgumentOutOfRangeException>(() => MeshBuilder.Sphere(0f));
+        Assert.Throws<ArgumentOutOfRangeException>(() => MeshBuilder.Sphere(1f, segments: 2));
+        Assert.Throws<ArgumentOutOfRangeException>(() => MeshBuilder.Torus(1f, 1f));
+        Assert.Throws<ArgumentOutOfRangeException>(() => MeshBuilder.RoundedBox(new Vector3(1f, float.NaN, 1f), 0.1f));
+        Assert.Throws<ArgumentOutOfRangeException>(() => MeshBuilder.RoundedBox(Vector3.One, -0.1f));
+        Assert.Throws<ArgumentOutOfRangeException>(() => MeshBuilder.Disc(1f, innerRadius: 1f));
+    }
+
+    private static Mesh Build(string shape) => shape switch
+    {
+        "rounded box" => MeshBuilder.RoundedBox(new Vector3(0.7f, 1f, 0.8f), 0.1f, 6),
+        "box" => MeshBuilder.Box(new Vector3(1.2f, 0.8f, 1f)),
+        "box rounded to a sphere" => MeshBuilder.RoundedBox(Vector3.One, 5f, 12),
+        "cylinder" => MeshBuilder.Cylinder(0.5f, 1.5f, 48),
+        "sphere" => MeshBuilder.Sphere(0.5f, 48, 24),
+        "hemisphere" => MeshBuilder.Hemisphere(1f, 48, 12),
+        "torus" => MeshBuilder.Torus(1f, 0.3f, 64, 32),
+        "extruded star" => MeshBuilder.Extrude(Star(), 0.5f),
+        _ => throw new ArgumentOutOfRangeException(nameof(shape), shape, null),
+    };
+
+    // A five-pointed star, outer radius 1, inner 0.5: concave, so the caps need real ear clipping.
+    private static Vector2[] Star()
+    {
+        var points = new Vector2[10];
+        for (var i = 0; i < points.Length; i++)
+        {
+            var angle = MathF.PI / 2f + i * MathF.PI / 5f;
+            var radius = i % 2 == 0 ? 1f : 0.5f;
+            points[i] = new Vector2(radius * MathF.Cos(angle), radius * MathF.Sin(angle));
+        }
+
+        return points;
+    }
+}
