@@ -4,8 +4,8 @@ namespace Fidgetarium.Runtime.Loop;
 
 /// <summary>
 /// One frame, in a fixed order: poll input, user-interface pointer dispatch, physics steps with
-/// their collision notifications, first-frame steps, per-frame steps, timed routines, drawing,
-/// end-of-frame destruction.
+/// their collision notifications, first-frame steps, per-frame steps, timed routines, the game
+/// thread's outside work (the ads SDK's answers), drawing, end-of-frame destruction.
 /// </summary>
 public sealed class FrameLoop(World world, IBackend backend)
 {
@@ -25,6 +25,7 @@ public sealed class FrameLoop(World world, IBackend backend)
     public void RunFrame(float realSeconds)
     {
         var scene = World;
+        World.Current = scene;
         scene.Clock.BeginFrame(realSeconds);
         Backend.BeginFrame(scene);
         scene.DispatchPointer();
@@ -39,6 +40,7 @@ public sealed class FrameLoop(World world, IBackend backend)
         scene.RunStartSteps();
         scene.RunUpdateSteps();
         scene.RunRoutines();
+        scene.PumpGameThread();
         Backend.Present(scene);
         scene.RunDestruction();
     }

@@ -214,7 +214,8 @@ public sealed partial class SceneObject
 
     /// <summary>
     /// Destroys the object and its children at the end of the frame. From the call on they get no
-    /// further steps, routines or notifications; they stay in the tree until the end of the frame.
+    /// further steps, routines or notifications and their colliders are no longer hit; they stay in
+    /// the tree, alive, until the end of the frame.
     /// </summary>
     public static void Destroy(SceneObject? sceneObject)
     {

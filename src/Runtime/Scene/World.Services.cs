@@ -15,7 +15,11 @@ public sealed partial class World
     /// <summary>Canvases and the user-interface pointer system.</summary>
     public UserInterface UserInterface { get; } = new();
 
-    internal void DispatchPointer() => UserInterface.DispatchPointer(Input);
+    internal void DispatchPointer()
+    {
+        DispatchAdPointer();
+        UserInterface.DispatchPointer(Input);
+    }
 
     internal void StepPhysics(float seconds) => Physics.Step(seconds);
 }

@@ -25,6 +25,7 @@ public sealed partial class World
     {
         Clock = new Clock();
         Routines = new RoutineRunner(Clock);
+        Current = this;
     }
 
     public Clock Clock { get; }
