@@ -1,0 +1,35 @@
+using System.Reflection;
+using Data;
+using Fidgetarium.Runtime.Device;
+
+namespace Game;
+
+/// <summary>Puts every piece of the game's class-wide state back to its start, between tests.</summary>
+internal static class GameState
+{
+    private const BindingFlags StaticFields = BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic;
+
+    /// <summary>Clears every static event and Instance, restores the class-wide defaults, and points the device at <paramref name="dataDirectory"/>.</summary>
+    internal static void ResetForTests(string? dataDirectory = null)
+    {
+        foreach (var type in typeof(GameState).Assembly.GetTypes())
+        {
+            foreach (var field in type.GetFields(StaticFields))
+            {
+                var isEvent = typeof(Delegate).IsAssignableFrom(field.FieldType) && type.GetEvent(field.Name, StaticFields) is not null;
+                var isInstance = field.Name == "<Instance>k__BackingField";
+                if ((isEvent || isInstance) && !field.IsLiteral && !field.IsInitOnly)
+                {
+                    field.SetValue(null, null);
+                }
+            }
+        }
+
+        DeviceServices.Configure(new DeviceSettings { DataDirectory = dataDirectory ?? Path.Combine(Path.GetTempPath(), "fidgetarium-tests", Guid.NewGuid().ToString("N")) });
+        SaveUtil.ResetForTests();
+        SelectedItem.TimeProvider = TimeProvider.System;
+        FidgetRotationController.FPS = 25.0f;
+        ItemSwitch.ResetFocusForTests();
+        Utils.Singleton<Utils.Coinwell.AdsMediation>.ResetForTests();
+    }
+}

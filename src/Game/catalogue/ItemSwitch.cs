@@ -1,0 +1,188 @@
+using System.Globalization;
+using Data;
+using Fidgetarium.Runtime.UI;
+using UI;
+using Utils;
+using Utils.Coinwell;
+
+/// <summary>
+/// Keeps exactly one fidget of the catalogue on screen and remembers the choice. Moves through the
+/// catalogue with wrap-around, or by a pick in the free and premium grids; premium fidgets need a
+/// running unlock, bought with a rewarded ad, and a label counts the unlock down.
+/// </summary>
+public sealed partial class ItemSwitch : Component
+{
+    public static readonly TimeSpan ADS_UNLOCK_DURATION = TimeSpan.FromHours(6);
+    public static readonly TimeSpan ADS_INIT_UNLOCK = TimeSpan.FromMinutes(3);
+    public static readonly TimeSpan ADS_UNLOCK_DELAY = TimeSpan.FromMinutes(1);
+
+    private const string PREMIUM_LABEL = "Premium Fidgets";
+
+    public UINewFeatureDialog newFeatureDialog = null!;
+    public SceneObject uiSelectFidget = null!;
+    public UIDisplayFidgetButton openFidgetsListButton = null!;
+    public UIDisplayFidgetButton openPrevFidget = null!;
+    public UIDisplayFidgetButton openNextFidget = null!;
+    public UISelectFidgetGridItem fidgetGridItemTemplate = null!;
+    public LayoutGroup freeGridContent = null!;
+    public LayoutGroup premiumGridContent = null!;
+    public TextLabel premiumTimer = null!;
+    public Image premiunConatiner = null!;
+    public Rgba activePremium;
+    public Rgba inactivePremium;
+    public ToDisplay[] toDisplay = [];
+
+    private Button premiumImageButton = null!;
+    private SelectedItem? data;
+    private Action _showPrev = null!;
+    private Action _showNext = null!;
+    private Action _flipFidgetsList = null!;
+
+    // What the label shows: whole seconds left, or -1 for the locked text; rebuilt only on change.
+    private long _shownSeconds = long.MinValue;
+
+    private SelectedItem Data => data ??= SaveUtil.LoadData<SelectedItem>() ?? new SelectedItem(ADS_INIT_UNLOCK);
+
+    /// <summary>The label's time left: "H:mm:ss" from an hour, "mm:ss" from a minute, else "ss"; fractions dropped.</summary>
+    internal static string FormatTimeLeft(long wholeSeconds)
+    {
+        var seconds = Math.Max(0L, wholeSeconds);
+        var hours = seconds / 3600;
+        var minutes = seconds / 60 % 60;
+        var secs = seconds % 60;
+        return hours >= 1
+            ? string.Format(CultureInfo.InvariantCulture, "{0}:{1:00}:{2:00}", hours, minutes, secs)
+            : minutes >= 1
+                ? string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", minutes, secs)
+                : string.Format(CultureInfo.InvariantCulture, "{0:00}", secs);
+    }
+
+    protected override void OnCreate()
+    {
+        _showPrev = ShowPrev;
+        _showNext = ShowNext;
+        _flipFidgetsList = FlipFidgetsList;
+
+        if (!Data.IsUnlocked)
+        {
+            Data.SetAllFeaturesUnlocked(ADS_INIT_UNLOCK);
+            SaveUtil.SaveData(Data);
+        }
+
+        // A record from a build with a longer catalogue may point past this one.
+        var index = Data.index;
+        if ((uint)index >= (uint)toDisplay.Length)
+        {
+            Log.Warning("ItemSwitch: the saved fidget {0} is not in the catalogue of {1}; showing the first.", index, toDisplay.Length);
+            index = 0;
+        }
+
+        ShowItem(index);
+
+        for (var i = 0; i < toDisplay.Length; i++)
+        {
+            var entry = toDisplay[i];
+            var parent = entry.isPremiumFidget ? premiumGridContent : freeGridContent;
+            var gridItem = SceneObject.Instantiate(fidgetGridItemTemplate, parent.SceneObject);
+            var chosen = i;
+            gridItem.Init(entry.icon, entry.isPremiumFidget, () => ShowIndex(chosen));
+        }
+
+        premiumImageButton = premiunConatiner.SceneObject.GetComponent<Button>()
+            ?? throw new InvalidOperationException("The premium container has no button.");
+        premiumImageButton.RemoveAllListeners();
+        premiumImageButton.AddListener(UnlockFidgets);
+        uiSelectFidget.SetActive(false);
+    }
+
+    protected override void OnUpdate()
+    {
+        var unlocked = Data.IsUnlocked;
+        premiunConatiner.Color = unlocked ? activePremium : inactivePremium;
+        if (premiumImageButton.Interactable == unlocked)
+        {
+            premiumImageButton.Interactable = !unlocked;
+        }
+
+        var shown = -1L;
+        if (unlocked)
+        {
+            var left = Data.FeaturesUnlockedTillDateTime.ToUniversalTime() - SelectedItem.TimeProvider.GetUtcNow().UtcDateTime;
+            shown = Math.Max(0L, left.Ticks / TimeSpan.TicksPerSecond);
+        }
+
+        if (shown != _shownSeconds)
+        {
+            _shownSeconds = shown;
+            premiumTimer.Text = shown < 0 ? PREMIUM_LABEL : PREMIUM_LABEL + " " + FormatTimeLeft(shown);
+        }
+    }
+
+    private int NextIndex(int i) => i + 1 < toDisplay.Length ? i + 1 : 0;
+
+    private int PrevIndex(int i) => i - 1 >= 0 ? i - 1 : toDisplay.Length - 1;
+
+    private void ShowPrev() => ShowIndex(PrevIndex(Data.index));
+
+    private void ShowNext() => ShowIndex(NextIndex(Data.index));
+
+    private void FlipFidgetsList() => uiSelectFidget.SetActive(!uiSelectFidget.ActiveSelf);
+
+    private void ShowIndex(int index)
+    {
+        if ((uint)index < (uint)toDisplay.Length)
+        {
+            ShowItemAndUnlock(index);
+            SaveUtil.SaveData(Data);
+        }
+    }
+
+    private void ShowItemAndUnlock(int i)
+    {
+        if (toDisplay[i].isPremiumFidget && !Data.IsUnlocked)
+        {
+            newFeatureDialog.DisplayDialog(
+                adsWatchedCallback: () =>
+                {
+                    Data.SetAllFeaturesUnlocked(ADS_UNLOCK_DURATION);
+                    ShowItem(i);
+                },
+                adsCanceledCallback: () => ShowItem(toDisplay[Data.index].isPremiumFidget ? 0 : Data.index),
+                noAdsCallback: () => ShowItem(i));
+            return;
+        }
+
+        ShowItem(i);
+    }
+
+    private void ShowItem(int i)
+    {
+        for (var j = 0; j < toDisplay.Length; j++)
+        {
+            toDisplay[j].item.SceneObject.SetActive(j == i);
+        }
+
+        var entry = toDisplay[i];
+        openFidgetsListButton.SetFidgetOnClick(entry, _flipFidgetsList);
+        openPrevFidget.SetFidgetOnClick(toDisplay[PrevIndex(i)], _showPrev);
+        openNextFidget.SetFidgetOnClick(toDisplay[NextIndex(i)], _showNext);
+        AnnounceShown(entry.item.SceneObject.Name);
+        Data.index = i;
+        SaveUtil.SaveData(Data);
+    }
+
+    private void UnlockFidgets() =>
+        newFeatureDialog.DisplayDialog(
+            adsWatchedCallback: () =>
+            {
+                Data.SetAllFeaturesUnlocked(ADS_UNLOCK_DURATION);
+                SaveUtil.SaveData(Data);
+            },
+            adsCanceledCallback: static () => { },
+            noAdsCallback: () =>
+            {
+                Data.SetAllFeaturesUnlocked(ADS_UNLOCK_DELAY);
+                SaveUtil.SaveData(Data);
+                _ = Singleton<AdsMediation>.Instance.RewardedAd?.LoadAd();
+            });
+}

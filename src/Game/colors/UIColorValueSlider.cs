@@ -1,0 +1,50 @@
+using Fidgetarium.Runtime.UI;
+
+namespace UI;
+
+/// <summary>One slider of the HSV picker, with an optional tinted handle and track.</summary>
+public sealed class UIColorValueSlider : Component
+{
+    public Slider _slider = null!;
+    public Image? handler;
+    public Image? sliderFill;
+
+    private Action<float>? _onChangeCallback;
+
+    public void Init(Action<float> onValueChange)
+    {
+        _onChangeCallback = onValueChange;
+        _onChangeCallback?.Invoke(_slider.Value);
+    }
+
+    public void SetValue(float val) => _slider.Value = Math.Clamp(val, _slider.MinValue, _slider.MaxValue);
+
+    public void SetBGColor(float h, float s, float v)
+    {
+        if (sliderFill is not null)
+        {
+            sliderFill.Color = Rgba.FromHsv(h, s, v);
+        }
+    }
+
+    public void SetHandlerColor(float h, float s, float v)
+    {
+        if (handler is not null)
+        {
+            handler.Color = Rgba.FromHsv(h, s, v);
+        }
+    }
+
+    protected override void OnEnable()
+    {
+        if (_onChangeCallback is not { } callback)
+        {
+            return;
+        }
+
+        _slider.OnValueChanged.RemoveAllListeners();
+        _slider.OnValueChanged.AddListener(callback);
+    }
+
+    protected override void OnDisable() => _slider.OnValueChanged.RemoveAllListeners();
+}

@@ -1,0 +1,18 @@
+using Fidgetarium.Runtime.UI;
+
+namespace UI.UIContrastColor;
+
+/// <summary>A text over the background: takes the whole colour, alpha included.</summary>
+public sealed class UIContrastTextColor : UIContrastColor
+{
+    private TextLabel? _label;
+
+    public override Rgba Color
+    {
+        get => Label.Color;
+        set => Label.Color = value;
+    }
+
+    private TextLabel Label => _label ??= SceneObject.GetComponent<TextLabel>()
+        ?? throw new InvalidOperationException("A contrast text needs a text label on its object.");
+}

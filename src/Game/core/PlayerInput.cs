@@ -1,0 +1,179 @@
+using Fidgetarium.Runtime.Cameras;
+using Fidgetarium.Runtime.UI;
+
+namespace Game;
+
+/// <summary>
+/// Turns the finger (or the mouse) into ray-cast interactions with toys, screen taps and
+/// swipes over empty screen. It sits on the full-screen surface that receives drag notifications.
+/// </summary>
+public sealed class PlayerInput : Component, IDragHandler
+{
+    private const float SWIPE_BLOCK_SECONDS = 0.2f;
+    private const float MAX_SWIPE_FORCE = 10f;
+
+    private Camera cam = null!;
+    private Vector2 startDragPosition;
+    private Vector2 lastFrameDragPosition;
+    private float screenSize;
+    private float startDragTimestamp;
+    private bool isTouchOverInteractableObject;
+    private float swipeBlockedtTillTimestamp;
+    private bool isActiveSwipe;
+    private RayHit lastHit;
+    private bool lastHitSent;
+
+    public enum InteractionTypes
+    {
+        Start = 0,
+        InProgress = 1,
+        End = 2,
+    }
+
+    public static event Action<RayHit, InteractionTypes>? OnPlayerInteracts;
+
+    public static event Action? OnScreenTap;
+
+    public static event Action<Vector2, float>? OnScreenSwipeInProgress;
+
+    public static event Action<float, Vector2>? OnScreenSwipeDone;
+
+    private bool isAbleToScreenSwipe => !isTouchOverInteractableObject && GameTime > swipeBlockedtTillTimestamp;
+
+    private float GameTime => World.Clock.Time;
+
+    /// <summary>Sets the input object's active state; a hook for the scene data.</summary>
+    public void DisableInput(bool isDisabled)
+    {
+        Log.Info("DisableInput(bool {0})", isDisabled);
+        SceneObject.SetActive(isDisabled);
+    }
+
+    public void OnDragBegin(Vector2 position)
+    {
+        if (!isAbleToScreenSwipe)
+        {
+            return;
+        }
+
+        startDragPosition = position;
+        lastFrameDragPosition = position;
+        startDragTimestamp = GameTime;
+        isActiveSwipe = true;
+    }
+
+    public void OnDrag(Vector2 position)
+    {
+        if (!isActiveSwipe)
+        {
+            return;
+        }
+
+        var delta = position - lastFrameDragPosition;
+        lastFrameDragPosition = position;
+        OnScreenSwipeInProgress?.Invoke(delta, screenSize);
+    }
+
+    public void OnDragEnd(Vector2 position)
+    {
+        if (!isActiveSwipe)
+        {
+            return;
+        }
+
+        PerformSwipe(position - startDragPosition, GameTime - startDragTimestamp);
+        isActiveSwipe = false;
+    }
+
+    protected override void OnCreate()
+    {
+        cam = World.MainCamera ?? throw new InvalidOperationException("PlayerInput needs a main camera.");
+        var display = World.Display;
+        screenSize = MathF.Sqrt((float)display.Width * display.Width + (float)display.Height * display.Height);
+    }
+
+    protected override void OnUpdate()
+    {
+        isTouchOverInteractableObject = IsTouchOver<InteractableItem>();
+        if (isTouchOverInteractableObject)
+        {
+            swipeBlockedtTillTimestamp = GameTime + SWIPE_BLOCK_SECONDS;
+        }
+
+        if (isActiveSwipe)
+        {
+            return;
+        }
+
+        RaycastScreenTap<InteractableItem>();
+    }
+
+    private bool IsTouchOver<T>()
+        where T : class =>
+        CastPointerRay<T>(out _);
+
+    private void RaycastScreenTap<T>()
+        where T : class
+    {
+        var input = World.Input;
+        if (input.TouchCount > 0 || input.MouseButtonHeld)
+        {
+            var began = (input.TouchCount >= 1 && input.GetTouch(0).Phase == Fidgetarium.Runtime.Input.TouchPhase.Began)
+                || input.MouseButtonPressed;
+            if (began)
+            {
+                OnScreenTap?.Invoke();
+            }
+
+            if (CastPointerRay<T>(out var hit))
+            {
+                OnPlayerInteracts?.Invoke(hit, began ? InteractionTypes.Start : InteractionTypes.InProgress);
+                lastHit = hit;
+                lastHitSent = false;
+                return;
+            }
+        }
+
+        if (lastHitSent)
+        {
+            return;
+        }
+
+        OnPlayerInteracts?.Invoke(lastHit, InteractionTypes.End);
+        lastHitSent = true;
+    }
+
+    /// <summary>Casts the pointer ray; true when it hits a collider whose own object carries a T.</summary>
+    private bool CastPointerRay<T>(out RayHit hit)
+        where T : class
+    {
+        hit = default;
+        var input = World.Input;
+        Ray? ray = null;
+        if (input.TouchCount >= 1)
+        {
+            ray = cam.ScreenPointToRay(input.GetTouch(0).Position);
+        }
+
+        if (input.MouseButtonHeld)
+        {
+            ray = cam.ScreenPointToRay(input.MousePosition);
+        }
+
+        return ray is { } pointer
+            && World.Physics.Raycast(pointer, out hit)
+            && hit.Collider is { } collider
+            && collider.SceneObject.GetComponent<T>() is not null;
+    }
+
+    private void PerformSwipe(Vector2 swipeVector, float duration)
+    {
+        if (OnScreenSwipeDone is not { } listeners)
+        {
+            return;
+        }
+
+        var force = swipeVector.Length() / screenSize / (duration * duration);
+        listeners(float.IsNaN(force) ? 0f : Math.Clamp(force, 0f, MAX_SWIPE_FORCE), swipeVector);
+    }
+}

@@ -1,0 +1,168 @@
+using BubbleWrap;
+using Darts;
+using FidgetActions;
+using Fidgetarium.Runtime.Audio;
+using Game.Gears;
+using Game.PopIt;
+using Utils;
+
+namespace Game;
+
+/// <summary>
+/// The sound hub: answers every toy event with a short sound from its group, at the pitch and
+/// volume of that event's rule, on one of sixty pooled voices.
+/// </summary>
+public sealed class SoundClicker : Component
+{
+    private const int VOICE_COUNT = 60;
+    private const float AIM_CALM_AFTER = 0.1f;
+    private const float AIM_CALM_DURING = 0.25f;
+
+    public float volume = 0.7f;
+    public SoundSource soundSource = null!;
+    public AudioWithTimeRange[] buttonClicks = [];
+    public AudioWithTimeRange[] menuButtonClicks = [];
+    public AudioWithTimeRange[] gearClicks = [];
+    public AudioWithTimeRange[] toggleSwitches = [];
+    public AudioClip[] clockworkTicks = [];
+    public AudioClip[] bubblePop = [];
+    public AudioClip? dartsHit;
+
+    private ObjectPool pool = null!;
+    private int gearTicks;
+    private bool voicesReady;
+    private readonly HashSet<object> _warnedSilent = new(ReferenceEqualityComparer.Instance);
+
+    public static SoundClicker Instance { get; private set; } = null!;
+
+    /// <summary>Plays a clip of a part's own at the master volume times <paramref name="vol"/>, without fade.</summary>
+    public void PlayClip(AudioClip clip, float pitch, float vol, bool loop)
+    {
+        if (PullVoice(clip, nameof(PlayClip)) is { } voice)
+        {
+            voice.Play(clip, pitch, volume * vol, loop, 0f, 0f);
+        }
+    }
+
+    protected override void OnCreate()
+    {
+        Instance = this;
+        pool = SceneObject.GetComponent<ObjectPool>() ?? throw new InvalidOperationException("The sound hub needs an object pool on its object.");
+        ButtonController.OnButtonPress += PlayButtonPress;
+        ButtonController.OnButtonUnpress += PlayButtonUnpress;
+        MenuButtonController.OnPress += PlayMenuButtonPress;
+        MenuButtonController.OnUnpress += PlayMenuButtonUnpress;
+        ToggleController.OnToggle += PlayToggle;
+        ClockworkController.OnTick += PlayClockworkTick;
+        WheelController.OnTick += PlayWheelTick;
+        SliderComponent.OnTick += PlaySliderTicks;
+        PlaySoundOnInteraction.OnPlaySound += PlayClipOnce;
+        SpinnerController.OnRotation += PlaySpinnerSound;
+        Gear.OnRotationTick += PlayGearTick;
+        Bubble.OnPop += PlayPop;
+        PopItBubble.OnPop += PlayPopItPop;
+        DartArrow.OnAim += PlayAim;
+    }
+
+    protected override void OnStart()
+    {
+        var camera = World.MainCamera ?? throw new InvalidOperationException("The sound hub needs a main camera for its voices.");
+        pool.Declare(soundSource, camera.SceneObject, VOICE_COUNT);
+        voicesReady = true;
+    }
+
+    protected override void OnDestroy()
+    {
+        ButtonController.OnButtonPress -= PlayButtonPress;
+        ButtonController.OnButtonUnpress -= PlayButtonUnpress;
+        MenuButtonController.OnPress -= PlayMenuButtonPress;
+        MenuButtonController.OnUnpress -= PlayMenuButtonUnpress;
+        ToggleController.OnToggle -= PlayToggle;
+        ClockworkController.OnTick -= PlayClockworkTick;
+        WheelController.OnTick -= PlayWheelTick;
+        SliderComponent.OnTick -= PlaySliderTicks;
+        PlaySoundOnInteraction.OnPlaySound -= PlayClipOnce;
+        SpinnerController.OnRotation -= PlaySpinnerSound;
+        Gear.OnRotationTick -= PlayGearTick;
+        Bubble.OnPop -= PlayPop;
+        PopItBubble.OnPop -= PlayPopItPop;
+        DartArrow.OnAim -= PlayAim;
+    }
+
+    private void PlayButtonPress() => PlayGroup(buttonClicks, 1.0f, 1.0f, false);
+
+    private void PlayButtonUnpress() => PlayGroup(buttonClicks, 1.5f, 1.0f, false);
+
+    private void PlayMenuButtonPress() => PlayGroup(menuButtonClicks, 1.0f, 1.0f, false);
+
+    private void PlayMenuButtonUnpress() => PlayGroup(menuButtonClicks, 1.2f, 1.0f, false);
+
+    private void PlayToggle() => PlayGroup(toggleSwitches, GameRandom.Range(0.9f, 1.1f), 1.0f, false);
+
+    private void PlayClockworkTick() => PlayGroup(gearClicks, GameRandom.Range(1.0f, 1.2f), 1.0f, false);
+
+    private void PlayWheelTick() => PlayGroup(gearClicks, GameRandom.Range(0.9f, 1.0f), 1.0f, false);
+
+    private void PlaySliderTicks() => PlayGroup(gearClicks, GameRandom.Range(2.0f, 2.5f), 1.0f, false);
+
+    private void PlaySpinnerSound(float relatedDuration) => PlayGroup(gearClicks, 10.0f, CoastingVolume(relatedDuration), false);
+
+    private void PlayGearTick(float relatedDuration)
+    {
+        gearTicks++;
+        PlaySingle(PickClip(clockworkTicks), clockworkTicks, (gearTicks & 1) == 1 ? 1.0f : 2.0f, CoastingVolume(relatedDuration), fade: false);
+    }
+
+    private void PlayPop() => PlaySingle(PickClip(bubblePop), bubblePop, 2.0f, 0.7f, fade: false);
+
+    private void PlayPopItPop(float pitch) => PlaySingle(PickClip(bubblePop), bubblePop, pitch, 0.7f, fade: false);
+
+    private void PlayAim(int score) =>
+        PlaySingle(dartsHit, nameof(dartsHit), score / 30f + GameRandom.Range(0.2f, 0.25f), 0.7f, fade: true);
+
+    /// <summary>A part's own clip at its own volume; the master volume does not apply.</summary>
+    private void PlayClipOnce(AudioClip clip, float pitch, float vol) => PlaySingle(clip, nameof(PlayClipOnce), pitch, vol, fade: false);
+
+    private void PlaySingle(AudioClip? clip, object group, float pitch, float vol, bool fade)
+    {
+        if (PullVoice(clip, group) is { } voice)
+        {
+            voice.Play(clip!, pitch, vol, false, fade ? AIM_CALM_AFTER : 0f, fade ? AIM_CALM_DURING : 0f);
+        }
+    }
+
+    private void PlayGroup(AudioWithTimeRange[] sounds, float pitch, float vol, bool loop)
+    {
+        var entry = sounds.Length > 0 ? sounds[GameRandom.Range(0, sounds.Length)] : null;
+        if (PullVoice(entry?.clip, sounds) is { } voice)
+        {
+            voice.Play(entry!.GetClip(), pitch, volume * vol, loop, 0f, 0f);
+        }
+    }
+
+    private static AudioClip? PickClip(AudioClip[] clips) => clips.Length > 0 ? clips[GameRandom.Range(0, clips.Length)] : null;
+
+    /// <summary>
+    /// 0.5 while the toy is dragged (r = 0); otherwise 3r limited to 0…1, so a coasting toy ticks
+    /// at full volume until it has a third of its spin-down left.
+    /// </summary>
+    private static float CoastingVolume(float r) => r == 0f ? 0.5f : Math.Clamp(3f * r, 0f, 1f);
+
+    /// <summary>A voice for a sound, or none (logged once per group) before the voices exist or for an empty group.</summary>
+    private SoundSource? PullVoice(AudioClip? clip, object group)
+    {
+        if (voicesReady && clip is not null)
+        {
+            return pool.Pull<SoundSource>();
+        }
+
+        if (_warnedSilent.Add(group))
+        {
+            Log.Warning(voicesReady
+                ? "SoundClicker: a sound was asked for from an empty group; it plays nothing"
+                : "SoundClicker: a sound was asked for before the voices exist; it plays nothing");
+        }
+
+        return null;
+    }
+}

@@ -1,0 +1,126 @@
+using BubbleWrap;
+using Darts;
+using Data;
+using FidgetActions;
+using Game.Gears;
+using Game.PopIt;
+using R3;
+
+namespace Game;
+
+/// <summary>
+/// Turns every scoring event of the toys into points: the run score, the best run score, and a
+/// running count per fidget. Reports each change and writes the player record at most every 2 s.
+/// </summary>
+public sealed class ScoreCounter : Component
+{
+    private const float SAVE_INTERVAL = 2.0f;
+
+    private int score;
+    private SavedPlayerData data = null!;
+    private float nextSaveTimestamp;
+    private FidgetScore _fidgetScore = null!;
+    private IDisposable? _focusSubscription;
+
+    public static ScoreCounter Instance { get; private set; } = null!;
+
+    /// <summary>Raised with the run score, the best run score and the total after every change.</summary>
+    public static event Action<int, int, int>? OnScoreChange;
+
+    public void AddScore() => Add(1);
+
+    protected override void OnCreate()
+    {
+        Instance = this;
+        ButtonController.OnButtonPress += AddScore;
+        MenuButtonController.OnPress += AddScore;
+        ClockworkController.OnTick += AddScore;
+        WheelController.OnTick += AddScore;
+        ToggleController.OnToggle += AddScore;
+        SliderComponent.OnTick += AddScore;
+        SpinnerController.OnAddScoreForTick += AddSpinnerScore;
+        PlaySoundOnInteraction.OnTouch += AddScore;
+        Gear.OnAddScoreForTick += AddScore;
+        Bubble.OnPop += AddScore;
+        PopItBubble.OnPop += AddPopitScore;
+        DartArrow.OnAim += AddDartsScore;
+    }
+
+    protected override void OnStart()
+    {
+        data = SaveUtil.LoadData<SavedPlayerData>() ?? new SavedPlayerData();
+        _focusSubscription = ItemSwitch.FocusOnFidget.Subscribe(FocusOnFidget);
+        CalculateScoreToDisplay();
+    }
+
+    protected override void OnDestroy()
+    {
+        ButtonController.OnButtonPress -= AddScore;
+        MenuButtonController.OnPress -= AddScore;
+        ClockworkController.OnTick -= AddScore;
+        WheelController.OnTick -= AddScore;
+        ToggleController.OnToggle -= AddScore;
+        SliderComponent.OnTick -= AddScore;
+        SpinnerController.OnAddScoreForTick -= AddSpinnerScore;
+        PlaySoundOnInteraction.OnTouch -= AddScore;
+        Gear.OnAddScoreForTick -= AddScore;
+        Bubble.OnPop -= AddScore;
+        PopItBubble.OnPop -= AddPopitScore;
+        DartArrow.OnAim -= AddDartsScore;
+        _focusSubscription?.Dispose();
+    }
+
+    private void FocusOnFidget(string? fName)
+    {
+        // Before the first showing the value is empty and there is no entry to count into yet.
+        if (fName is not null)
+        {
+            _fidgetScore = data.GetFidgetScore(fName);
+        }
+    }
+
+    private void AddSpinnerScore(int tick)
+    {
+        if ((tick & 1) != 0)
+        {
+            return;
+        }
+
+        Add(1);
+    }
+
+    private void AddPopitScore(float pitch) => Add(1);
+
+    private void AddDartsScore(int zoneScore) => Add(zoneScore);
+
+    private void Add(int points)
+    {
+        if (data is null || _fidgetScore is null)
+        {
+            // A toy used before the first frame or before any fidget is on show has nowhere to count.
+            return;
+        }
+
+        score = unchecked(score + points);
+        if (score > data.maxScore)
+        {
+            data.maxScore = score;
+        }
+
+        _fidgetScore.AddScore(points);
+        CalculateScoreToDisplay();
+        SaveData();
+    }
+
+    private void CalculateScoreToDisplay() => OnScoreChange?.Invoke(score, data.maxScore, data.TotalScore);
+
+    private void SaveData()
+    {
+        var now = World.Clock.Time;
+        if (nextSaveTimestamp < now)
+        {
+            SaveUtil.SaveData(data);
+            nextSaveTimestamp = now + SAVE_INTERVAL;
+        }
+    }
+}

@@ -1,0 +1,117 @@
+using Fidgetarium.Runtime.Device;
+using Fidgetarium.Runtime.UI;
+using Game;
+
+namespace UI;
+
+/// <summary>
+/// The on-screen layer: score and frame-rate texts, the menu panel, the choice between the simple
+/// palettes and the advanced picker (kept in the preferences), and the canvas scale.
+/// </summary>
+public sealed partial class UIController : Component
+{
+    public const string IsAdvancedColorPickerKey = "isAdvancedColorPicker";
+    private const float REFERENCE_HEIGHT = 1920f;
+
+    public TextLabel scoreText = null!;
+    public TextLabel fps = null!;
+    public SceneObject Menu = null!;
+    public Button menuButton = null!;
+    public Button switchColorPicker = null!;
+    public TextLabel switchColorPickerText = null!;
+    public UIColorsList colorsList = null!;
+    public UIAdvancedColorPicker advancedColorPicker = null!;
+
+    private Canvas canvas = null!;
+    private float _shownFps = float.NaN;
+    private int _scaledForHeight = -1;
+
+    protected override void OnCreate()
+    {
+        var preferences = DeviceServices.Preferences;
+        if (!preferences.HasKey(IsAdvancedColorPickerKey))
+        {
+            preferences.SetInt(IsAdvancedColorPickerKey, 0);
+        }
+
+        ScoreCounter.OnScoreChange += PrintScore;
+        MenuButtonController.OnPress += MenuOpenClose;
+        canvas = SceneObject.GetComponentInParent<Canvas>() ?? throw new InvalidOperationException("UIController must sit inside a canvas.");
+        scoreText.Text = "";
+        menuButton.RemoveAllListeners();
+        menuButton.AddListener(MenuOpenClose);
+        switchColorPicker.RemoveAllListeners();
+        switchColorPicker.AddListener(SwitchColorPicker);
+    }
+
+    protected override void OnStart()
+    {
+        Menu.SetActive(false);
+        StartRoutine(SetScaleFactor());
+    }
+
+    protected override void OnUpdate()
+    {
+        // The text is rebuilt only when the rate changes, so a steady frame rate allocates nothing.
+        var rate = FidgetRotationController.FPS;
+        if (rate != _shownFps)
+        {
+            _shownFps = rate;
+            fps.Text = string.Format(System.Globalization.CultureInfo.CurrentCulture, "FPS: {0}", rate);
+        }
+
+        // A desktop window can be resized; a phone screen never changes, so this never fires there.
+        if (_scaledForHeight >= 0 && World.Display.ScreenHeight != _scaledForHeight)
+        {
+            ApplyScaleFactor();
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        ScoreCounter.OnScoreChange -= PrintScore;
+        MenuButtonController.OnPress -= MenuOpenClose;
+    }
+
+    private void PrintScore(int score, int maxScore, int totalScore) =>
+        scoreText.Text = string.Format(System.Globalization.CultureInfo.CurrentCulture,
+            "Score = {0}\nMax Score = {1}\nTotal Score = {2}", score, maxScore, totalScore);
+
+    private void MenuOpenClose()
+    {
+        Menu.SetActive(!Menu.ActiveSelf);
+        OpenColorPicker(DeviceServices.Preferences.GetInt(IsAdvancedColorPickerKey, 0) != 0);
+    }
+
+    private void OpenColorPicker(bool isAdvanced)
+    {
+        switchColorPickerText.Text = isAdvanced ? "Simple" : "Advanced";
+        colorsList.SceneObject.SetActive(!isAdvanced);
+        advancedColorPicker.SceneObject.SetActive(isAdvanced);
+        if (isAdvanced)
+        {
+            advancedColorPicker.Open(0);
+        }
+    }
+
+    private void SwitchColorPicker()
+    {
+        var preferences = DeviceServices.Preferences;
+        var next = preferences.GetInt(IsAdvancedColorPickerKey, 0) == 0 ? 1 : 0;
+        preferences.SetInt(IsAdvancedColorPickerKey, next);
+        OpenColorPicker(next == 1);
+    }
+
+    private IEnumerator<Wait> SetScaleFactor()
+    {
+        yield return Wait.NextFrame;
+        ApplyScaleFactor();
+    }
+
+    private void ApplyScaleFactor()
+    {
+        var height = World.Display.ScreenHeight;
+        canvas.ScaleFactor = height < REFERENCE_HEIGHT ? height / REFERENCE_HEIGHT : 1f;
+        _scaledForHeight = height;
+    }
+}
