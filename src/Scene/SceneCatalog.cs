@@ -7,6 +7,7 @@ public static class SceneCatalog
 {
     public static IReadOnlyList<ISceneDefinition> All { get; } =
     [
+        new GameScene(),
         new PlaceholderScene(),
         new WidgetGalleryScene(),
         new MeshGalleryScene(),

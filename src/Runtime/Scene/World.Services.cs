@@ -9,6 +9,9 @@ public sealed partial class World
     /// <summary>This frame's touches and mouse.</summary>
     public PointerInput Input { get; } = new();
 
+    /// <summary>This frame's key presses.</summary>
+    public KeyboardInput Keyboard { get; } = new();
+
     /// <summary>Colliders, rigid bodies and ray casts.</summary>
     public PhysicsWorld Physics { get; } = new();
 

@@ -95,6 +95,7 @@ internal static class Widgets
         track.Sprite = trackSprite;
         Inset(track, 30f, 30f, 28f, 28f);
         var slider = hit.SceneObject.AddComponent<Slider>();
+        slider.TargetImage = hit;
         handle = Decoration(track.SceneObject, "Handle", Rgba.White, 30f);
         handle.AnchorMin = new Vector2(0f, 0.5f);
         handle.AnchorMax = new Vector2(0f, 0.5f);

@@ -13,6 +13,7 @@ public sealed class HeadlessBackend : IBackend
 {
     private Vector2 _mousePosition;
     private bool _mouseHeld;
+    private readonly List<Key> _keys = [];
     private Touch? _touch;
     private bool _touchScripted;
 
@@ -58,9 +59,19 @@ public sealed class HeadlessBackend : IBackend
         _touchScripted = true;
     }
 
+    /// <summary>Presses a key in the next frame only.</summary>
+    public void PressKey(Key key) => _keys.Add(key);
+
     public void BeginFrame(World scene)
     {
         scene.Display.Resize(Width, Height);
+        scene.Keyboard.Clear();
+        foreach (var key in _keys)
+        {
+            scene.Keyboard.Press(key);
+        }
+
+        _keys.Clear();
         scene.Input.SetMouse(_mousePosition, _mouseHeld);
         if (!_touchScripted && _touch is { } last)
         {

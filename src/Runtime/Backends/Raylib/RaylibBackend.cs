@@ -52,6 +52,28 @@ public sealed class RaylibBackend : IBackend
         scene.Display.Resize(RL.GetScreenWidth(), height);
         var mouse = RL.GetMousePosition();
         scene.Input.SetMouse(PointerInput.FromWindow(mouse, height), RL.IsMouseButtonDown(MouseButton.Left));
+        ReadKeys(scene.Keyboard);
+    }
+
+    private static void ReadKeys(KeyboardInput keyboard)
+    {
+        keyboard.Clear();
+        if (RL.IsKeyPressed(KeyboardKey.Escape))
+        {
+            keyboard.Press(Key.Escape);
+        }
+
+        if (RL.IsKeyPressed(KeyboardKey.M))
+        {
+            keyboard.Press(Key.M);
+        }
+
+        // Fullscreen is the window's own business; the game hears the key all the same.
+        if (RL.IsKeyPressed(KeyboardKey.F11))
+        {
+            keyboard.Press(Key.F11);
+            RL.ToggleBorderlessWindowed();
+        }
     }
 
     public void Present(World scene)

@@ -1,0 +1,136 @@
+using System.Numerics;
+using Fidgetarium.Runtime.Rendering;
+using Fidgetarium.Runtime.Scene;
+using Fidgetarium.Runtime.UI;
+using Fidgetarium.Scene.Ui;
+using UI;
+
+namespace Fidgetarium.Scene.Interface;
+
+/// <summary>
+/// The catalogue's widgets: previous, list and next buttons along the bottom, the premium button
+/// with its timer above them, and the list panel with the free and premium grids.
+/// </summary>
+internal sealed class CatalogueLayout
+{
+    public required UIDisplayFidgetButton Previous { get; init; }
+
+    public required UIDisplayFidgetButton List { get; init; }
+
+    public required UIDisplayFidgetButton Next { get; init; }
+
+    public required Image PremiumButton { get; init; }
+
+    public required TextLabel PremiumTimer { get; init; }
+
+    public required SceneObject ListPanel { get; init; }
+
+    public required LayoutGroup FreeGrid { get; init; }
+
+    public required LayoutGroup PremiumGrid { get; init; }
+
+    public required UISelectFidgetGridItem GridItemTemplate { get; init; }
+
+    public static CatalogueLayout Build(SceneObject canvas)
+    {
+        var bottom = new Vector2(0.5f, 0f);
+        var premium = Widgets.Panel(canvas, "Premium", Theme.Premium, 48f);
+        Widgets.Place(premium, bottom, new Vector2(0f, 290f), new Vector2(620f, 96f));
+        premium.Pivot = new Vector2(0.5f, 0f);
+        var premiumButton = premium.SceneObject.AddComponent<Button>();
+        premiumButton.TargetImage = premium;
+        // It cannot be pressed while the unlock runs, and then it shows the unlock's own colour.
+        premiumButton.DisabledColor = Rgba.White;
+        var timer = Widgets.Label(premium.SceneObject, "Timer", "Premium Fidgets", Theme.CaptionSize, new Rgba(0.16f, 0.12f, 0.04f), bold: true);
+        timer.FillParent();
+
+        var (listPanel, free, premiumGrid, template) = BuildListPanel(canvas);
+        return new CatalogueLayout
+        {
+            Previous = FidgetButton(canvas, "Previous", new Vector2(-300f, 70f), 170f, "<"),
+            List = FidgetButton(canvas, "List", new Vector2(0f, 60f), 200f, null),
+            Next = FidgetButton(canvas, "Next", new Vector2(300f, 70f), 170f, ">"),
+            PremiumButton = premium,
+            PremiumTimer = timer,
+            ListPanel = listPanel,
+            FreeGrid = free,
+            PremiumGrid = premiumGrid,
+            GridItemTemplate = template,
+        };
+    }
+
+    private static UIDisplayFidgetButton FidgetButton(SceneObject canvas, string name, Vector2 position, float size, string? arrow)
+    {
+        var card = Widgets.Panel(canvas, name, new Rgba(1f, 1f, 1f, 0.16f), size * 0.28f);
+        Widgets.Place(card, new Vector2(0.5f, 0f), position, new Vector2(size, size));
+        card.Pivot = new Vector2(0.5f, 0f);
+        var icon = Widgets.Decoration(card.SceneObject, "Icon", Rgba.White, 0f);
+        icon.FillParent(size * 0.1f);
+        icon.PreserveAspect = true;
+        if (arrow is not null)
+        {
+            var label = Widgets.Label(card.SceneObject, "Arrow", arrow, 72f, Theme.Text, bold: true);
+            Widgets.Place(label, new Vector2(arrow == "<" ? 0f : 1f, 0.5f), new Vector2(arrow == "<" ? -70f : 70f, 0f), new Vector2(60f, 100f));
+            label.Pivot = new Vector2(0.5f, 0.5f);
+        }
+
+        var badge = Badge(card.SceneObject);
+        card.SceneObject.AddComponent<Button>().TargetImage = card;
+        var button = card.SceneObject.AddComponent<UIDisplayFidgetButton>();
+        button.icon = icon;
+        button.isPremiumIndicator = badge;
+        return button;
+    }
+
+    private static Image Badge(SceneObject parent)
+    {
+        var badge = Widgets.Decoration(parent, "Premium Badge", Theme.Premium, 22f);
+        Widgets.Place(badge, new Vector2(1f, 1f), new Vector2(10f, 10f), new Vector2(44f, 44f));
+        badge.Pivot = new Vector2(0.5f, 0.5f);
+        var mark = Widgets.Label(badge.SceneObject, "Mark", "P", 30f, new Rgba(0.2f, 0.14f, 0.02f), bold: true);
+        mark.FillParent();
+        return badge;
+    }
+
+    private static (SceneObject Panel, LayoutGroup Free, LayoutGroup Premium, UISelectFidgetGridItem Template) BuildListPanel(SceneObject canvas)
+    {
+        var card = Widgets.Panel(canvas, "Fidget List", Theme.Panel, Theme.PanelRadius);
+        Widgets.Place(card, new Vector2(0.5f, 0f), new Vector2(0f, 420f), new Vector2(960f, 900f));
+        card.Pivot = new Vector2(0.5f, 0f);
+        card.OutlineWidth = 3f;
+        card.OutlineColor = Theme.PanelEdge;
+        var free = Grid(card.SceneObject, "Free fidgets", 0f);
+        var premium = Grid(card.SceneObject, "Premium fidgets", -430f);
+
+        var item = Widgets.Panel(card.SceneObject, "Grid Item", new Rgba(1f, 1f, 1f, 0.12f), 36f);
+        item.SceneObject.SetActive(false);
+        item.Size = new Vector2(200f, 200f);
+        var icon = Widgets.Decoration(item.SceneObject, "Icon", Rgba.White, 0f);
+        icon.FillParent(18f);
+        icon.PreserveAspect = true;
+        var badge = Badge(item.SceneObject);
+        item.SceneObject.AddComponent<Button>().TargetImage = item;
+        var template = item.SceneObject.AddComponent<UISelectFidgetGridItem>();
+        template.icon = icon;
+        template.isPremium = badge.SceneObject;
+        return (card.SceneObject, free, premium, template);
+    }
+
+    private static LayoutGroup Grid(SceneObject card, string title, float top)
+    {
+        var label = Widgets.Label(card, title, title, Theme.CaptionSize, Theme.Muted, bold: true);
+        Widgets.Place(label, new Vector2(0f, 1f), new Vector2(56f, top - 40f), new Vector2(600f, 56f));
+        label.HorizontalAlignment = HorizontalAlignment.Left;
+        var content = Widgets.Add<Widget>(card, title + " Grid");
+        content.AnchorMin = new Vector2(0f, 1f);
+        content.AnchorMax = new Vector2(1f, 1f);
+        content.Pivot = new Vector2(0.5f, 1f);
+        content.Size = new Vector2(-112f, 330f);
+        content.Position = new Vector2(0f, top - 110f);
+        var grid = content.SceneObject.AddComponent<GridLayout>();
+        grid.CellSize = new Vector2(200f, 200f);
+        grid.Spacing = new Vector2(24f, 24f);
+        grid.Columns = 4;
+        return grid;
+    }
+}

@@ -1,0 +1,136 @@
+using System.Numerics;
+using Fidgetarium.Runtime.Audio;
+using Fidgetarium.Runtime.Rendering;
+using Fidgetarium.Runtime.Scene;
+using Fidgetarium.Runtime.UI;
+using Fidgetarium.Scene.Interface;
+using Fidgetarium.Scene.Models;
+using Fidgetarium.Scene.Sounds;
+using Fidgetarium.Scene.Ui;
+using Game;
+using UI;
+using Utils;
+using Utils.Coinwell;
+
+namespace Fidgetarium.Scene.Scenes;
+
+/// <summary>
+/// The game: the fidget cube in front of the background sphere, the sound hub, the score, the
+/// colours, the catalogue and the whole interface. Objects are created in the order their first
+/// frames must run: the dialogs and the rate flow before the score counter's first report.
+/// </summary>
+public sealed class GameScene : ISceneDefinition
+{
+    public string Name => "game";
+
+    public void Build(World world)
+    {
+        var root = world.CreateObject("Game", active: false);
+        SceneKit.AddCamera(root, new Vector3(0f, 0.2f, -9.6f), fieldOfView: 38f);
+        SceneKit.AddLight(root);
+        var sky = SceneKit.AddSky(root, Palettes.Background[6]);
+
+        var holder = world.CreateObject("Fidget Holder", root);
+        holder.Transform.LocalPosition = new Vector3(0f, 0.35f, 0f);
+        holder.AddComponent<FidgetRotationController>();
+        var cube = FidgetCubeModel.Build(holder, Palettes.Body[6], Palettes.Buttons[7]);
+        // Tipped so that the front, the top and the right face are in view at rest.
+        cube.Root.Transform.LocalRotation = Rotations.Euler(new Vector3(-24f, 32f, 0f));
+        cube.Root.SetActive(false);
+
+        var haptics = world.CreateObject("Haptics", root).AddComponent<HapticFeedbackController>();
+        BuildSoundHub(root);
+        var colors = world.CreateObject("Colors", root).AddComponent<ColorsController>();
+        var ads = world.CreateObject("Ads Mediation", root).AddComponent<AdsMediation>();
+        ads.androidAdUnitId = "rewarded-android";
+        ads.iosAdUnitId = "rewarded-ios";
+
+        var canvasObject = world.CreateObject("Canvas", root);
+        canvasObject.AddComponent<Canvas>();
+        var surface = Widgets.Add<Image>(canvasObject, "Input Surface");
+        surface.FillParent();
+        surface.Color = Rgba.Clear;
+        surface.SceneObject.AddComponent<PlayerInput>();
+
+        var hud = HudLayout.Build(canvasObject);
+        var catalogue = CatalogueLayout.Build(canvasObject);
+        var menu = MenuLayout.Build(canvasObject, haptics);
+        BuildUiController(canvasObject, hud, menu);
+        var rate = DialogLayout.Build(canvasObject, "Rate Dialog", "Rate", "Not now");
+        var rateDialog = rate.Attach<UIRateAppDialog>();
+        (rateDialog.dialogText, rateDialog.confirmButton, rateDialog.cancelButton) = (rate.Text, rate.Confirm, rate.Cancel);
+        var support = DialogLayout.Build(canvasObject, "Support Dialog", "Watch", "Later");
+        var supportDialog = support.Attach<UISupportDevDialog>();
+        (supportDialog.dialogText, supportDialog.confirmButton, supportDialog.cancelButton) = (support.Text, support.Confirm, support.Cancel);
+        var unlock = DialogLayout.Build(canvasObject, "New Feature Dialog", "Watch", "No thanks");
+        var unlockDialog = unlock.Attach<UINewFeatureDialog>();
+        (unlockDialog.dialogText, unlockDialog.confirmButton, unlockDialog.cancelButton) = (unlock.Text, unlock.Confirm, unlock.Cancel);
+        world.CreateObject("Rate App", canvasObject).AddComponent<RateAppController>().rateAppDialog = rateDialog;
+
+        colors.worldSphere = sky;
+        colors.fidgetsColors = [cube.Colors];
+        colors.uiBackgroundContrastColor = hud.Contrast;
+        colors.backgroundColors = Palettes.Background;
+        colors.cubeColors = Palettes.Body;
+        colors.buttonsColors = Palettes.Buttons;
+
+        BuildItemSwitch(root, catalogue, unlockDialog, cube.Root);
+        world.CreateObject("Score", root).AddComponent<ScoreCounter>();
+        var shortcuts = world.CreateObject("Desktop Shortcuts", root).AddComponent<DesktopShortcuts>();
+        shortcuts.dialogCancelButtons = [support.Cancel, rate.Cancel, unlock.Cancel];
+        shortcuts.menu = menu.Panel;
+        shortcuts.menuButton = hud.MenuButton;
+
+        root.SetActive(true);
+    }
+
+    private static void BuildSoundHub(SceneObject root)
+    {
+        var hubObject = root.World.CreateObject("Sound Clicker", root);
+        hubObject.AddComponent<ObjectPool>();
+        var voice = root.World.CreateObject("Voice", hubObject, active: false);
+        voice.AddComponent<AudioSource>();
+        var bank = SoundBank.Create();
+        var hub = hubObject.AddComponent<SoundClicker>();
+        hub.volume = 0.7f;
+        hub.soundSource = voice.AddComponent<SoundSource>();
+        hub.buttonClicks = bank.ButtonClicks;
+        hub.menuButtonClicks = bank.MenuButtonClicks;
+        hub.gearClicks = bank.GearClicks;
+        hub.toggleSwitches = bank.ToggleSwitches;
+        hub.clockworkTicks = bank.ClockworkTicks;
+        hub.bubblePop = bank.BubblePop;
+        hub.dartsHit = bank.DartsHit;
+    }
+
+    private static void BuildUiController(SceneObject canvas, HudLayout hud, MenuLayout menu)
+    {
+        var controller = canvas.World.CreateObject("UI Controller", canvas).AddComponent<UIController>();
+        controller.scoreText = hud.Score;
+        controller.fps = hud.Fps;
+        controller.Menu = menu.Panel;
+        controller.menuButton = hud.MenuButton;
+        controller.switchColorPicker = menu.SwitchColorPicker;
+        controller.switchColorPickerText = menu.SwitchColorPickerText;
+        controller.colorsList = menu.ColorsList;
+        controller.advancedColorPicker = menu.AdvancedPicker;
+    }
+
+    private static void BuildItemSwitch(SceneObject root, CatalogueLayout layout, UINewFeatureDialog dialog, SceneObject cube)
+    {
+        var itemSwitch = root.World.CreateObject("Item Switch", root).AddComponent<ItemSwitch>();
+        itemSwitch.newFeatureDialog = dialog;
+        itemSwitch.uiSelectFidget = layout.ListPanel;
+        itemSwitch.openFidgetsListButton = layout.List;
+        itemSwitch.openPrevFidget = layout.Previous;
+        itemSwitch.openNextFidget = layout.Next;
+        itemSwitch.fidgetGridItemTemplate = layout.GridItemTemplate;
+        itemSwitch.freeGridContent = layout.FreeGrid;
+        itemSwitch.premiumGridContent = layout.PremiumGrid;
+        itemSwitch.premiumTimer = layout.PremiumTimer;
+        itemSwitch.premiunConatiner = layout.PremiumButton;
+        itemSwitch.activePremium = Theme.Premium;
+        itemSwitch.inactivePremium = new Rgba(0.55f, 0.5f, 0.42f);
+        itemSwitch.toDisplay = [new ItemSwitch.ToDisplay { item = cube.Transform, icon = FidgetIcons.Render(cube), isPremiumFidget = false }];
+    }
+}
