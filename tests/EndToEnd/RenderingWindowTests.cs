@@ -9,9 +9,9 @@ public class RenderingWindowTests
     private const int Height = 960;
 
     [Fact]
-    public void The_game_draws_the_turning_cube_over_the_sky()
+    public void The_placeholder_draws_the_turning_cube_over_the_sky()
     {
-        var run = AppRunner.Run("placeholder.png", AppRunner.DefaultTimeout, "--frames", "120");
+        var run = AppRunner.RunScene("placeholder", 120, "placeholder.png");
         var shot = run.LoadScreenshot();
 
         Assert.Equal((Width, Height), (shot.Width, shot.Height));

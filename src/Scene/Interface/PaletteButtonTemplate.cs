@@ -18,7 +18,7 @@ internal static class PaletteButtonTemplate
         var swatch = Widgets.Decoration(ring.SceneObject, "Swatch", Rgba.White, size * 0.5f - 8f);
         swatch.FillParent(8f);
         swatch.OutlineWidth = 3f;
-        swatch.OutlineColor = new Rgba(0f, 0f, 0f, 0.35f);
+        swatch.OutlineColor = new Rgba(1f, 1f, 1f, 0.3f);
         var button = ring.SceneObject.AddComponent<Button>();
         button.TargetImage = ring;
         var picker = ring.SceneObject.AddComponent<ColorPickerButton>();

@@ -55,24 +55,27 @@ public sealed class RaylibBackend : IBackend
         ReadKeys(scene.Keyboard);
     }
 
+    // Raylib queues every key press it hears between two polls, so a tap shorter than a frame
+    // still arrives (unlike the mouse button, which is only sampled).
     private static void ReadKeys(KeyboardInput keyboard)
     {
         keyboard.Clear();
-        if (RL.IsKeyPressed(KeyboardKey.Escape))
+        for (var key = (KeyboardKey)RL.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)RL.GetKeyPressed())
         {
-            keyboard.Press(Key.Escape);
-        }
-
-        if (RL.IsKeyPressed(KeyboardKey.M))
-        {
-            keyboard.Press(Key.M);
-        }
-
-        // Fullscreen is the window's own business; the game hears the key all the same.
-        if (RL.IsKeyPressed(KeyboardKey.F11))
-        {
-            keyboard.Press(Key.F11);
-            RL.ToggleBorderlessWindowed();
+            switch (key)
+            {
+                case KeyboardKey.Escape:
+                    keyboard.Press(Key.Escape);
+                    break;
+                case KeyboardKey.M:
+                    keyboard.Press(Key.M);
+                    break;
+                case KeyboardKey.F11:
+                    // Fullscreen is the window's own business; the game hears the key all the same.
+                    keyboard.Press(Key.F11);
+                    RL.ToggleBorderlessWindowed();
+                    break;
+            }
         }
     }
 

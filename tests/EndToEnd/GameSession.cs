@@ -1,0 +1,125 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.Json;
+
+namespace Fidgetarium.EndToEnd.Tests;
+
+/// <summary>
+/// The real game in its window under the X display, played through the X server with xdotool:
+/// presses held long enough to be seen by a frame, drags, screenshots of the window, and the saved
+/// records read back with the app's own <c>saves show</c>.
+/// </summary>
+internal sealed class GameSession : IDisposable
+{
+    private const int PressMilliseconds = 150;
+    private readonly Process _process;
+    private readonly int _left;
+    private readonly int _top;
+
+    private GameSession(Process process, string dataDirectory, int left, int top)
+    {
+        _process = process;
+        DataDirectory = dataDirectory;
+        _left = left;
+        _top = top;
+    }
+
+    public string DataDirectory { get; }
+
+    /// <summary>Starts the game on <paramref name="dataDirectory"/> and waits until its window shows frames.</summary>
+    public static GameSession Start(string dataDirectory)
+    {
+        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "The window tests need an X display: run them through scripts/test.sh.");
+        var start = new ProcessStartInfo(AppRunner.AppPath) { RedirectStandardOutput = true, RedirectStandardError = true };
+        start.ArgumentList.Add("--data-dir");
+        start.ArgumentList.Add(dataDirectory);
+        var process = Process.Start(start)!;
+        process.OutputDataReceived += (_, _) => { };
+        process.ErrorDataReceived += (_, _) => { };
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+
+        var window = Tool("xdotool", "search", "--sync", "--onlyvisible", "--name", "^Fidgetarium$").Split('\n')[0].Trim();
+        var geometry = Tool("xdotool", "getwindowgeometry", "--shell", window);
+        int Read(string key) => int.Parse(geometry.Split('\n').First(l => l.StartsWith(key + "=", StringComparison.Ordinal))[(key.Length + 1)..], CultureInfo.InvariantCulture);
+        var session = new GameSession(process, dataDirectory, Read("X"), Read("Y"));
+        Thread.Sleep(2500);
+        return session;
+    }
+
+    /// <summary>A press and release at a window pixel (y down, as xdotool counts), held for a few frames.</summary>
+    public void Click(int x, int y)
+    {
+        MoveTo(x, y);
+        Tool("xdotool", "mousedown", "1");
+        Thread.Sleep(PressMilliseconds);
+        Tool("xdotool", "mouseup", "1");
+        Thread.Sleep(300);
+    }
+
+    /// <summary>A swipe from one window pixel to another in a few steps, over about a fifth of a second.</summary>
+    public void Drag(int fromX, int fromY, int toX, int toY)
+    {
+        MoveTo(fromX, fromY);
+        Tool("xdotool", "mousedown", "1");
+        Thread.Sleep(60);
+        const int steps = 8;
+        for (var i = 1; i <= steps; i++)
+        {
+            MoveTo(fromX + (toX - fromX) * i / steps, fromY + (toY - fromY) * i / steps);
+            Thread.Sleep(25);
+        }
+
+        Tool("xdotool", "mouseup", "1");
+        Thread.Sleep(200);
+    }
+
+    public void Key(string key)
+    {
+        Tool("xdotool", "key", key);
+        Thread.Sleep(300);
+    }
+
+    /// <summary>Saves the window's picture among the kept screenshots and loads it.</summary>
+    public ScreenshotPixels Screenshot(string name)
+    {
+        Directory.CreateDirectory(AppRunner.ScreenshotFolder);
+        var path = Path.Combine(AppRunner.ScreenshotFolder, name);
+        Tool("import", "-window", "root", "-crop", $"540x960+{_left}+{_top}", "+repage", path);
+        return ScreenshotPixels.Load(path);
+    }
+
+    /// <summary>The records the game saved, as the app's <c>saves show</c> prints them.</summary>
+    public static JsonDocument SavedRecords(string dataDirectory) =>
+        JsonDocument.Parse(Tool(AppRunner.AppPath, "saves", "show", "--data-dir", dataDirectory));
+
+    public void Dispose()
+    {
+        if (!_process.HasExited)
+        {
+            _process.Kill(entireProcessTree: true);
+        }
+
+        _process.WaitForExit();
+        _process.Dispose();
+    }
+
+    private void MoveTo(int x, int y) =>
+        Tool("xdotool", "mousemove", (_left + x).ToString(CultureInfo.InvariantCulture), (_top + y).ToString(CultureInfo.InvariantCulture));
+
+    private static string Tool(string file, params string[] arguments)
+    {
+        var start = new ProcessStartInfo(file) { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var argument in arguments)
+        {
+            start.ArgumentList.Add(argument);
+        }
+
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        Assert.True(process.WaitForExit(TimeSpan.FromSeconds(30)), $"{file} {string.Join(' ', arguments)} did not finish");
+        Assert.True(process.ExitCode == 0, $"{file} {string.Join(' ', arguments)} failed: {errors.Result}");
+        return output.Result;
+    }
+}
