@@ -8,6 +8,12 @@ if (args is ["audio-latency", .. var rest])
     return AudioLatencyProbe.Run(rest);
 }
 
+// Touch to sound in the game scene, on the headless backend's frame clock.
+if (args is ["touch-latency", .. var touchArgs])
+{
+    return TouchToSoundProbe.Run(touchArgs);
+}
+
 // Not a BenchmarkDotNet run either: managed allocation and time per frame in the real window.
 if (args is ["render-frames", .. var renderArgs])
 {
