@@ -31,7 +31,7 @@ public sealed class SoundClicker : Component
     private ObjectPool pool = null!;
     private int gearTicks;
     private bool voicesReady;
-    private readonly HashSet<object> _warnedSilent = new(ReferenceEqualityComparer.Instance);
+    private readonly HashSet<string> _warnedSilent = new(StringComparer.Ordinal);
 
     public static SoundClicker Instance { get; private set; } = null!;
 
@@ -89,33 +89,33 @@ public sealed class SoundClicker : Component
         DartArrow.OnAim -= PlayAim;
     }
 
-    private void PlayButtonPress() => PlayGroup(buttonClicks, 1.0f, 1.0f, false);
+    private void PlayButtonPress() => PlayGroup(buttonClicks, nameof(buttonClicks), 1.0f, 1.0f, false);
 
-    private void PlayButtonUnpress() => PlayGroup(buttonClicks, 1.5f, 1.0f, false);
+    private void PlayButtonUnpress() => PlayGroup(buttonClicks, nameof(buttonClicks), 1.5f, 1.0f, false);
 
-    private void PlayMenuButtonPress() => PlayGroup(menuButtonClicks, 1.0f, 1.0f, false);
+    private void PlayMenuButtonPress() => PlayGroup(menuButtonClicks, nameof(menuButtonClicks), 1.0f, 1.0f, false);
 
-    private void PlayMenuButtonUnpress() => PlayGroup(menuButtonClicks, 1.2f, 1.0f, false);
+    private void PlayMenuButtonUnpress() => PlayGroup(menuButtonClicks, nameof(menuButtonClicks), 1.2f, 1.0f, false);
 
-    private void PlayToggle() => PlayGroup(toggleSwitches, GameRandom.Range(0.9f, 1.1f), 1.0f, false);
+    private void PlayToggle() => PlayGroup(toggleSwitches, nameof(toggleSwitches), GameRandom.Range(0.9f, 1.1f), 1.0f, false);
 
-    private void PlayClockworkTick() => PlayGroup(gearClicks, GameRandom.Range(1.0f, 1.2f), 1.0f, false);
+    private void PlayClockworkTick() => PlayGroup(gearClicks, nameof(gearClicks), GameRandom.Range(1.0f, 1.2f), 1.0f, false);
 
-    private void PlayWheelTick() => PlayGroup(gearClicks, GameRandom.Range(0.9f, 1.0f), 1.0f, false);
+    private void PlayWheelTick() => PlayGroup(gearClicks, nameof(gearClicks), GameRandom.Range(0.9f, 1.0f), 1.0f, false);
 
-    private void PlaySliderTicks() => PlayGroup(gearClicks, GameRandom.Range(2.0f, 2.5f), 1.0f, false);
+    private void PlaySliderTicks() => PlayGroup(gearClicks, nameof(gearClicks), GameRandom.Range(2.0f, 2.5f), 1.0f, false);
 
-    private void PlaySpinnerSound(float relatedDuration) => PlayGroup(gearClicks, 10.0f, CoastingVolume(relatedDuration), false);
+    private void PlaySpinnerSound(float relatedDuration) => PlayGroup(gearClicks, nameof(gearClicks), 10.0f, CoastingVolume(relatedDuration), false);
 
     private void PlayGearTick(float relatedDuration)
     {
         gearTicks++;
-        PlaySingle(PickClip(clockworkTicks), clockworkTicks, (gearTicks & 1) == 1 ? 1.0f : 2.0f, CoastingVolume(relatedDuration), fade: false);
+        PlaySingle(PickClip(clockworkTicks), nameof(clockworkTicks), (gearTicks & 1) == 1 ? 1.0f : 2.0f, CoastingVolume(relatedDuration), fade: false);
     }
 
-    private void PlayPop() => PlaySingle(PickClip(bubblePop), bubblePop, 2.0f, 0.7f, fade: false);
+    private void PlayPop() => PlaySingle(PickClip(bubblePop), nameof(bubblePop), 2.0f, 0.7f, fade: false);
 
-    private void PlayPopItPop(float pitch) => PlaySingle(PickClip(bubblePop), bubblePop, pitch, 0.7f, fade: false);
+    private void PlayPopItPop(float pitch) => PlaySingle(PickClip(bubblePop), nameof(bubblePop), pitch, 0.7f, fade: false);
 
     private void PlayAim(int score) =>
         PlaySingle(dartsHit, nameof(dartsHit), score / 30f + GameRandom.Range(0.2f, 0.25f), 0.7f, fade: true);
@@ -123,7 +123,7 @@ public sealed class SoundClicker : Component
     /// <summary>A part's own clip at its own volume; the master volume does not apply.</summary>
     private void PlayClipOnce(AudioClip clip, float pitch, float vol) => PlaySingle(clip, nameof(PlayClipOnce), pitch, vol, fade: false);
 
-    private void PlaySingle(AudioClip? clip, object group, float pitch, float vol, bool fade)
+    private void PlaySingle(AudioClip? clip, string group, float pitch, float vol, bool fade)
     {
         if (PullVoice(clip, group) is { } voice)
         {
@@ -131,10 +131,10 @@ public sealed class SoundClicker : Component
         }
     }
 
-    private void PlayGroup(AudioWithTimeRange[] sounds, float pitch, float vol, bool loop)
+    private void PlayGroup(AudioWithTimeRange[] sounds, string group, float pitch, float vol, bool loop)
     {
         var entry = sounds.Length > 0 ? sounds[GameRandom.Range(0, sounds.Length)] : null;
-        if (PullVoice(entry?.clip, sounds) is { } voice)
+        if (PullVoice(entry?.clip, group) is { } voice)
         {
             voice.Play(entry!.GetClip(), pitch, volume * vol, loop, 0f, 0f);
         }
@@ -148,8 +148,11 @@ public sealed class SoundClicker : Component
     /// </summary>
     private static float CoastingVolume(float r) => r == 0f ? 0.5f : Math.Clamp(3f * r, 0f, 1f);
 
-    /// <summary>A voice for a sound, or none (logged once per group) before the voices exist or for an empty group.</summary>
-    private SoundSource? PullVoice(AudioClip? clip, object group)
+    /// <summary>
+    /// A voice for a sound, or none (logged once per group) before the voices exist or for an empty
+    /// group. Groups are told apart by name: every empty array is the same object.
+    /// </summary>
+    private SoundSource? PullVoice(AudioClip? clip, string group)
     {
         if (voicesReady && clip is not null)
         {
@@ -159,8 +162,8 @@ public sealed class SoundClicker : Component
         if (_warnedSilent.Add(group))
         {
             Log.Warning(voicesReady
-                ? "SoundClicker: a sound was asked for from an empty group; it plays nothing"
-                : "SoundClicker: a sound was asked for before the voices exist; it plays nothing");
+                ? "SoundClicker: {0} has no sound to play; it plays nothing"
+                : "SoundClicker: a sound of {0} was asked for before the voices exist; it plays nothing", group);
         }
 
         return null;
