@@ -1,4 +1,3 @@
-using Fidgetarium.Runtime.UI;
 using R3;
 using Utils;
 using Utils.Coinwell;
@@ -9,13 +8,9 @@ namespace UI;
 /// The thank-you dialog of the support button: confirm plays a rewarded ad, whose reward is the
 /// support itself. The menu button closes it.
 /// </summary>
-public sealed class UISupportDevDialog : Component
+public sealed class UISupportDevDialog : UIDialog
 {
     public const string MESSAGE = "By watching the ads you support us with app development and help to keep it free and satisfying =)";
-
-    public TextLabel dialogText = null!;
-    public Button confirmButton = null!;
-    public Button cancelButton = null!;
 
     private IDisposable? adCompletedSubscription;
 
@@ -25,14 +20,8 @@ public sealed class UISupportDevDialog : Component
     {
         UIActionButtons.OnSupportDevClick += DisplayDialog;
         MenuButtonController.OnPress += CloseDialog;
-        dialogText.Text = "";
-        confirmButton.RemoveAllListeners();
-        confirmButton.AddListener(OnConfirmClick);
-        cancelButton.RemoveAllListeners();
-        cancelButton.AddListener(CloseDialog);
+        base.OnCreate();
     }
-
-    protected override void OnStart() => CloseDialog();
 
     protected override void OnDestroy()
     {
@@ -51,13 +40,9 @@ public sealed class UISupportDevDialog : Component
     // Only hides: a completion subscription left open by a confirm stays open.
     private void CloseDialog() => SceneObject.SetActive(false);
 
-    private void OpenWithMessage(string message)
-    {
-        dialogText.Text = message;
-        SceneObject.SetActive(true);
-    }
+    protected override void OnCancelClick() => CloseDialog();
 
-    private void OnConfirmClick()
+    protected override void OnConfirmClick()
     {
         adCompletedSubscription?.Dispose();
         CloseDialog();

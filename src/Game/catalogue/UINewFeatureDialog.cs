@@ -1,4 +1,3 @@
-using Fidgetarium.Runtime.UI;
 using R3;
 using Utils;
 using Utils.Coinwell;
@@ -9,15 +8,11 @@ namespace UI;
 /// Offers a rewarded ad for the premium fidgets. It never unlocks anything itself: the caller's
 /// callbacks do, one for a watched ad, one for every closing, one for when no ad is ready.
 /// </summary>
-public sealed class UINewFeatureDialog : Component
+public sealed class UINewFeatureDialog : UIDialog
 {
     public const string MESSAGE = "Do you want to watch ads to unlock all premium fidgets for 6 hours?";
 
     private static readonly Action Nothing = static () => { };
-
-    public TextLabel dialogText = null!;
-    public Button confirmButton = null!;
-    public Button cancelButton = null!;
 
     private Action confirmClickCallback = Nothing;
     private Action cancelClickCallback = Nothing;
@@ -44,23 +39,6 @@ public sealed class UINewFeatureDialog : Component
         noAdsCallback?.Invoke();
     }
 
-    protected override void OnCreate()
-    {
-        dialogText.Text = "";
-        confirmButton.RemoveAllListeners();
-        confirmButton.AddListener(OnConfirmClick);
-        cancelButton.RemoveAllListeners();
-        cancelButton.AddListener(CloseDialog);
-    }
-
-    protected override void OnStart() => CloseDialog();
-
-    private void OpenWithMessage(string message)
-    {
-        dialogText.Text = message;
-        SceneObject.SetActive(true);
-    }
-
     private void CloseDialog()
     {
         cancelClickCallback();
@@ -68,9 +46,11 @@ public sealed class UINewFeatureDialog : Component
         SceneObject.SetActive(false);
     }
 
+    protected override void OnCancelClick() => CloseDialog();
+
     // The cancel callback runs here too, before the ad starts: the caller first falls back, then
     // hears of the reward when it comes.
-    private void OnConfirmClick()
+    protected override void OnConfirmClick()
     {
         adCompletedSubscription?.Dispose();
         CloseDialog();

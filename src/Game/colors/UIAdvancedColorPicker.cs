@@ -23,6 +23,9 @@ public sealed class UIAdvancedColorPicker : Component
     public UIHsvPicker primaryColorPicker = null!;
     public UIHsvPicker secondaryColorPicker = null!;
 
+    private bool _started;
+    private int _tabBeforeStart = TAB_COUNT;
+
     public void Init()
     {
         var colors = ColorsController.Instance;
@@ -41,16 +44,13 @@ public sealed class UIAdvancedColorPicker : Component
     public void Open(int tabIndex)
     {
         SceneObject.SetActive(true);
-        if (tabIndex < TAB_COUNT)
+        if (!_started)
         {
-            backgroundTabToggle.IsOn = tabIndex == 0;
-            primaryTabToggle.IsOn = tabIndex == 1;
-            secondaryTabToggle.IsOn = tabIndex == 2;
+            // The first frame is still to come and switches the tabs itself; it shows this one after.
+            _tabBeforeStart = tabIndex;
         }
-        else
-        {
-            TurnOnAllTabsInStartOrder();
-        }
+
+        ShowTab(tabIndex);
     }
 
     protected override void OnCreate()
@@ -64,7 +64,19 @@ public sealed class UIAdvancedColorPicker : Component
     {
         // The pickers must hold their callbacks before the tab switching re-enables the pages.
         Init();
+
+        // A page that is already shown is not shown again by its switch, so its sliders would stay
+        // unattached and its picker would miss the stored colour: every page starts hidden here.
+        backgroundTabContent.SetActive(false);
+        primaryTabContent.SetActive(false);
+        secondaryTabContent.SetActive(false);
         TurnOnAllTabsInStartOrder();
+        if (_tabBeforeStart < TAB_COUNT)
+        {
+            ShowTab(_tabBeforeStart);
+        }
+
+        _started = true;
     }
 
     private static void BindTab(Toggle tab, SceneObject page)
@@ -85,6 +97,20 @@ public sealed class UIAdvancedColorPicker : Component
     {
         setColor(color);
         picker.SetColor(color);
+    }
+
+    private void ShowTab(int tabIndex)
+    {
+        if (tabIndex < TAB_COUNT)
+        {
+            backgroundTabToggle.IsOn = tabIndex == 0;
+            primaryTabToggle.IsOn = tabIndex == 1;
+            secondaryTabToggle.IsOn = tabIndex == 2;
+        }
+        else
+        {
+            TurnOnAllTabsInStartOrder();
+        }
     }
 
     /// <summary>Buttons, body, then background: in a group the background tab is left on.</summary>

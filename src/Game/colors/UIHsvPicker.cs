@@ -32,6 +32,12 @@ public sealed class UIHsvPicker : Component
         hueSlider.SetValue(hue);
         saturationSlider.SetValue(saturation);
         valueSlider.SetValue(value);
+
+        // A page being shown enables this picker before its sliders, which then do not hear their
+        // own change: the tints are painted here as well.
+        saturationSlider.SetBGColor(hue, 1f, value);
+        hueSlider.SetHandlerColor(hue, saturation, value);
+        valueSlider.SetBGColor(hue, saturation, 1f);
     }
 
     protected override void OnEnable() => onEnableCallback?.Invoke();

@@ -20,7 +20,7 @@ public sealed class RateAppController : Component
         MenuButtonController.OnPress += CloseDialog;
     }
 
-    protected override void OnStart() => rateAppDialog.CloseDialog();
+    protected override void OnStart() => rateAppDialog.HideAtStart();
 
     protected override void OnDestroy()
     {

@@ -1,41 +1,44 @@
 using System.Globalization;
 using Fidgetarium.Runtime.Device;
-using Fidgetarium.Runtime.UI;
 
 namespace UI;
 
 /// <summary>The "Do you like this app?" dialog: confirm goes to the store page, cancel closes it.</summary>
-public sealed class UIRateAppDialog : Component
+public sealed class UIRateAppDialog : UIDialog
 {
     public const string MESSAGE_FORMAT = "Do you like this app?";
 
-    public TextLabel dialogText = null!;
-    public Button confirmButton = null!;
-    public Button cancelButton = null!;
+    private bool _isAsking;
 
-    public void DisplayDialog(int totalScore) =>
+    public void DisplayDialog(int totalScore)
+    {
+        _isAsking = true;
         OpenWithMessage(string.Format(CultureInfo.CurrentCulture, MESSAGE_FORMAT, totalScore));
-
-    public void CloseDialog() => SceneObject.SetActive(false);
-
-    protected override void OnCreate()
-    {
-        dialogText.Text = "";
-        confirmButton.RemoveAllListeners();
-        confirmButton.AddListener(OnConfirmClick);
-        cancelButton.RemoveAllListeners();
-        cancelButton.AddListener(CloseDialog);
     }
 
-    protected override void OnStart() => CloseDialog();
-
-    private void OpenWithMessage(string message)
+    public void CloseDialog()
     {
-        dialogText.Text = message;
-        SceneObject.SetActive(true);
+        _isAsking = false;
+        SceneObject.SetActive(false);
     }
 
-    private void OnConfirmClick()
+    /// <summary>
+    /// The first frame's hiding. The score counter's first report may come earlier in that frame
+    /// and ask already; that question stays, or it would be stored as asked and never seen.
+    /// </summary>
+    internal void HideAtStart()
+    {
+        if (!_isAsking)
+        {
+            CloseDialog();
+        }
+    }
+
+    protected override void OnStart() => HideAtStart();
+
+    protected override void OnCancelClick() => CloseDialog();
+
+    protected override void OnConfirmClick()
     {
         CloseDialog();
         DeviceServices.OpenUrl(StoreLink.Url);
