@@ -1,3 +1,4 @@
+using System.Numerics;
 using Fidgetarium.Runtime.Scene;
 
 namespace Fidgetarium.Runtime.Physics;
@@ -37,4 +38,27 @@ public abstract class Collider : Component
     }
 
     private protected void GeometryChanged() => GeometryVersion++;
+
+    // One overload per setting type, not a generic: Vector3 has no IEqualityOperators, and Equals
+    // would count a NaN written again as no change, where != counts it as one.
+
+    /// <summary>Sets a shape setting, counting it as a change only when the value differs.</summary>
+    private protected void SetGeometry(ref float setting, float value)
+    {
+        if (setting != value)
+        {
+            setting = value;
+            GeometryChanged();
+        }
+    }
+
+    /// <inheritdoc cref="SetGeometry(ref float, float)"/>
+    private protected void SetGeometry(ref Vector3 setting, Vector3 value)
+    {
+        if (setting != value)
+        {
+            setting = value;
+            GeometryChanged();
+        }
+    }
 }

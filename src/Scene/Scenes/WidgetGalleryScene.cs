@@ -3,6 +3,7 @@ using System.Numerics;
 using Fidgetarium.Runtime.Rendering;
 using Fidgetarium.Runtime.Scene;
 using Fidgetarium.Runtime.UI;
+using Fidgetarium.Scene.Ui;
 
 namespace Fidgetarium.Scene.Scenes;
 
@@ -32,17 +33,14 @@ public sealed class WidgetGalleryScene : ISceneDefinition
         var canvasObject = world.CreateObject("Canvas", root);
         canvasObject.AddComponent<Canvas>();
 
-        var background = Add<Image>(canvasObject, "Background");
+        var background = Widgets.Decoration(canvasObject, "Background", Rgba.White, 0f);
         background.FillParent();
-        background.Sprite = new Sprite(VerticalGradient(new Rgba(0.13f, 0.15f, 0.30f), new Rgba(0.05f, 0.06f, 0.12f)));
-        background.RaycastTarget = false;
+        background.Sprite = new Sprite(Textures.VerticalGradient(new Rgba(0.13f, 0.15f, 0.30f), new Rgba(0.05f, 0.06f, 0.12f), height: 256));
 
-        var content = Add<Widget>(canvasObject, "Content");
+        var content = Widgets.Add<Widget>(canvasObject, "Content");
         content.FillParent();
-        var column = content.SceneObject.AddComponent<LinearLayout>();
-        column.Orientation = LayoutOrientation.Column;
+        var column = Widgets.Row(content, 20f, LayoutOrientation.Column);
         column.Padding = new Padding(44f, 44f, 44f, 36f);
-        column.Spacing = 20f;
         column.StretchCrossAxis = true;
 
         BuildHeader(content.SceneObject);
@@ -58,28 +56,25 @@ public sealed class WidgetGalleryScene : ISceneDefinition
 
     private static void BuildHeader(SceneObject parent)
     {
-        var header = Add<Widget>(parent, "Header");
+        var header = Widgets.Add<Widget>(parent, "Header");
         header.Size = new Vector2(0f, 120f);
-        var title = Label(header.SceneObject, "Title", "Widget gallery", 76f, Rgba.White, bold: true);
-        Inset(title, 8f, 0f, 0f, 40f);
+        var title = Widgets.Label(header.SceneObject, "Title", "Widget gallery", 76f, Rgba.White, bold: true);
+        Widgets.Inset(title, 8f, 0f, 0f, 40f);
         title.HorizontalAlignment = HorizontalAlignment.Left;
-        var subtitle = Label(header.SceneObject, "Subtitle", "Every widget of the canvas toolkit, live", 34f, Muted);
-        Inset(subtitle, 10f, 0f, 84f, 0f);
+        var subtitle = Widgets.Label(header.SceneObject, "Subtitle", "Every widget of the canvas toolkit, live", 34f, Muted);
+        Widgets.Inset(subtitle, 10f, 0f, 84f, 0f);
         subtitle.HorizontalAlignment = HorizontalAlignment.Left;
     }
 
     private static void BuildButtons(SceneObject body)
     {
-        var row = Add<Widget>(body, "Row");
-        row.AnchorMin = new Vector2(0f, 1f);
-        row.AnchorMax = new Vector2(1f, 1f);
+        var row = Widgets.Add<Widget>(body, "Row");
+        Widgets.Place(row, new Vector2(0f, 1f), new Vector2(1f, 1f), Vector2.Zero, new Vector2(0f, 96f));
         row.Pivot = new Vector2(0.5f, 1f);
-        row.Size = new Vector2(0f, 96f);
-        var layout = row.SceneObject.AddComponent<LinearLayout>();
-        layout.Spacing = 24f;
+        Widgets.Row(row, 24f);
 
-        var counter = Label(body, "Clicks", "Clicks: 0", 32f, Muted);
-        Inset(counter, 4f, 0f, 108f, 0f);
+        var counter = Widgets.Label(body, "Clicks", "Clicks: 0", 32f, Muted);
+        Widgets.Inset(counter, 4f, 0f, 108f, 0f);
         counter.HorizontalAlignment = HorizontalAlignment.Left;
 
         var clicks = 0;
@@ -98,17 +93,14 @@ public sealed class WidgetGalleryScene : ISceneDefinition
 
     private static void BuildToggles(SceneObject body)
     {
-        var tabs = Add<Widget>(body, "Tabs");
-        tabs.AnchorMin = new Vector2(0f, 1f);
-        tabs.AnchorMax = new Vector2(1f, 1f);
+        var tabs = Widgets.Add<Widget>(body, "Tabs");
+        Widgets.Place(tabs, new Vector2(0f, 1f), new Vector2(1f, 1f), Vector2.Zero, new Vector2(0f, 84f));
         tabs.Pivot = new Vector2(0.5f, 1f);
-        tabs.Size = new Vector2(0f, 84f);
-        var tabsBack = tabs.SceneObject.AddComponent<LinearLayout>();
-        tabsBack.Spacing = 12f;
+        Widgets.Row(tabs, 12f);
         var group = tabs.SceneObject.AddComponent<ToggleGroup>();
 
-        var chosen = Label(body, "Chosen", "Tab: Background", 32f, Muted);
-        Inset(chosen, 330f, 0f, 100f, 0f);
+        var chosen = Widgets.Label(body, "Chosen", "Tab: Background", 32f, Muted);
+        Widgets.Inset(chosen, 330f, 0f, 100f, 0f);
         chosen.HorizontalAlignment = HorizontalAlignment.Right;
 
         string[] names = ["Background", "Body", "Buttons"];
@@ -131,18 +123,18 @@ public sealed class WidgetGalleryScene : ISceneDefinition
 
     private static void BuildSliders(SceneObject body)
     {
-        var volumeLabel = Label(body, "Volume Label", "Volume 60%", 32f, Rgba.White);
-        Place(volumeLabel, new Vector2(0f, 1f), new Vector2(0f, 1f), Vector2.Zero, new Vector2(300f, 60f));
+        var volumeLabel = Widgets.Label(body, "Volume Label", "Volume 60%", 32f, Rgba.White);
+        Widgets.Place(volumeLabel, new Vector2(0f, 1f), Vector2.Zero, new Vector2(300f, 60f));
         volumeLabel.HorizontalAlignment = HorizontalAlignment.Left;
         var volume = MakeSlider(body, "Volume", 0f, hueTrack: false);
         volume.OnValueChanged.AddListener(v => volumeLabel.Text = string.Format(CultureInfo.CurrentCulture, "Volume {0:0}%", v * 100f));
         volume.Value = 0.6f;
 
-        var hueLabel = Label(body, "Hue Label", "Hue", 32f, Rgba.White);
-        Place(hueLabel, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(0f, -80f), new Vector2(300f, 60f));
+        var hueLabel = Widgets.Label(body, "Hue Label", "Hue", 32f, Rgba.White);
+        Widgets.Place(hueLabel, new Vector2(0f, 1f), new Vector2(0f, -80f), new Vector2(300f, 60f));
         hueLabel.HorizontalAlignment = HorizontalAlignment.Left;
-        var swatch = Add<Image>(body, "Hue Swatch");
-        Place(swatch, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(90f, -84f), new Vector2(52f, 52f));
+        var swatch = Widgets.Add<Image>(body, "Hue Swatch");
+        Widgets.Place(swatch, new Vector2(0f, 1f), new Vector2(90f, -84f), new Vector2(52f, 52f));
         swatch.CornerRadius = 26f;
         var hue = MakeSlider(body, "Hue", -80f, hueTrack: true);
         hue.OnValueChanged.AddListener(h =>
@@ -155,15 +147,14 @@ public sealed class WidgetGalleryScene : ISceneDefinition
 
     private static void BuildText(SceneObject body)
     {
-        var sizes = Add<Widget>(body, "Sizes");
-        Place(sizes, new Vector2(0f, 1f), new Vector2(1f, 1f), Vector2.Zero, new Vector2(0f, 100f));
+        var sizes = Widgets.Add<Widget>(body, "Sizes");
+        Widgets.Place(sizes, new Vector2(0f, 1f), new Vector2(1f, 1f), Vector2.Zero, new Vector2(0f, 100f));
         sizes.Pivot = new Vector2(0.5f, 1f);
-        var sizeRow = sizes.SceneObject.AddComponent<LinearLayout>();
-        sizeRow.Spacing = 30f;
+        var sizeRow = Widgets.Row(sizes, 30f);
         sizeRow.CrossAlignment = LayoutAlignment.End;
         foreach (var size in (ReadOnlySpan<float>)[28f, 40f, 56f, 72f, 92f])
         {
-            var sample = Label(sizes.SceneObject, "Size", "Aa" + size.ToString(CultureInfo.InvariantCulture), size, Rgba.White);
+            var sample = Widgets.Label(sizes.SceneObject, "Size", "Aa" + size.ToString(CultureInfo.InvariantCulture), size, Rgba.White);
             sample.Size = new Vector2(size * 0.62f * sample.Text.Length, size * 1.1f);
             sample.HorizontalAlignment = HorizontalAlignment.Left;
             sample.VerticalAlignment = VerticalAlignment.Bottom;
@@ -177,19 +168,16 @@ public sealed class WidgetGalleryScene : ISceneDefinition
         ];
         for (var i = 0; i < aligned.Length; i++)
         {
-            var box = Add<Image>(body, "Alignment Box");
-            box.Color = Track;
-            box.CornerRadius = 18f;
-            box.RaycastTarget = false;
-            Place(box, new Vector2(i / 3f, 1f), new Vector2((i + 1) / 3f, 1f), new Vector2(0f, -110f), new Vector2(-16f, 104f));
+            var box = Widgets.Decoration(body, "Alignment Box", Track, 18f);
+            Widgets.Place(box, new Vector2(i / 3f, 1f), new Vector2((i + 1) / 3f, 1f), new Vector2(0f, -110f), new Vector2(-16f, 104f));
             box.Pivot = new Vector2(0.5f, 1f);
-            var text = Label(box.SceneObject, "Aligned", aligned[i].Text, 34f, Muted);
+            var text = Widgets.Label(box.SceneObject, "Aligned", aligned[i].Text, 34f, Muted);
             text.FillParent(16f);
             text.HorizontalAlignment = aligned[i].Alignment;
         }
 
-        var paragraph = Label(body, "Paragraph", "Labels break lines at \\n and, when asked, wrap their words to fit the width of their rect, crisp at every scale.", 32f, Muted);
-        Inset(paragraph, 4f, 4f, 218f, 0f);
+        var paragraph = Widgets.Label(body, "Paragraph", "Labels break lines at \\n and, when asked, wrap their words to fit the width of their rect, crisp at every scale.", 32f, Muted);
+        Widgets.Inset(paragraph, 4f, 4f, 218f, 0f);
         paragraph.WrapWords = true;
         paragraph.HorizontalAlignment = HorizontalAlignment.Left;
         paragraph.VerticalAlignment = VerticalAlignment.Top;
@@ -197,13 +185,13 @@ public sealed class WidgetGalleryScene : ISceneDefinition
 
     private static void BuildGrid(SceneObject body)
     {
-        var picked = Label(body, "Picked", "Tap a colour", 32f, Muted);
-        Place(picked, new Vector2(0f, 0f), new Vector2(1f, 0f), Vector2.Zero, new Vector2(0f, 44f));
+        var picked = Widgets.Label(body, "Picked", "Tap a colour", 32f, Muted);
+        Widgets.Place(picked, new Vector2(0f, 0f), new Vector2(1f, 0f), Vector2.Zero, new Vector2(0f, 44f));
         picked.Pivot = new Vector2(0.5f, 0f);
         picked.HorizontalAlignment = HorizontalAlignment.Left;
 
-        var cells = Add<Widget>(body, "Cells");
-        Inset(cells, 0f, 0f, 0f, 52f);
+        var cells = Widgets.Add<Widget>(body, "Cells");
+        Widgets.Inset(cells, 0f, 0f, 0f, 52f);
         var grid = cells.SceneObject.AddComponent<GridLayout>();
         grid.CellSize = new Vector2(98f, 64f);
         grid.Spacing = new Vector2(14f, 14f);
@@ -212,9 +200,7 @@ public sealed class WidgetGalleryScene : ISceneDefinition
         for (var i = 0; i < 16; i++)
         {
             var color = i < 8 ? Rgba.FromHsv(i / 8f, 0.65f, 0.95f) : Rgba.FromHsv((i - 8) / 8f + 0.06f, 0.9f, 0.6f);
-            var cell = Add<Image>(cells.SceneObject, "Swatch");
-            cell.Color = color;
-            cell.CornerRadius = 18f;
+            var cell = Widgets.Panel(cells.SceneObject, "Swatch", color, 18f);
             var button = cell.SceneObject.AddComponent<Button>();
             var index = i + 1;
             button.AddListener(() =>
@@ -227,10 +213,9 @@ public sealed class WidgetGalleryScene : ISceneDefinition
 
     private static void BuildImages(SceneObject body)
     {
-        var row = Add<Widget>(body, "Row");
+        var row = Widgets.Add<Widget>(body, "Row");
         row.FillParent();
-        var layout = row.SceneObject.AddComponent<LinearLayout>();
-        layout.Spacing = 28f;
+        Widgets.Row(row, 28f);
 
         Swatch(row.SceneObject, "Square", new Vector2(96f, 96f), 0f, Accent);
         Swatch(row.SceneObject, "Rounded", new Vector2(96f, 96f), 26f, new Rgba(0.95f, 0.55f, 0.35f));
@@ -248,27 +233,20 @@ public sealed class WidgetGalleryScene : ISceneDefinition
 
     private static Button MakeButton(SceneObject parent, string caption, float width, Rgba color)
     {
-        var image = Add<Image>(parent, caption + " Button");
+        var image = Widgets.Panel(parent, caption + " Button", color, 24f);
         image.Size = new Vector2(width, 96f);
-        image.Color = color;
-        image.CornerRadius = 24f;
-        var label = Label(image.SceneObject, "Caption", caption, 38f, Rgba.White, bold: true);
+        var label = Widgets.Label(image.SceneObject, "Caption", caption, 38f, Rgba.White, bold: true);
         label.FillParent();
         return image.SceneObject.AddComponent<Button>();
     }
 
     private static Toggle MakeTab(SceneObject parent, string caption, ToggleGroup group)
     {
-        var back = Add<Image>(parent, caption + " Tab");
+        var back = Widgets.Panel(parent, caption + " Tab", Secondary, 20f);
         back.Size = new Vector2(236f, 84f);
-        back.Color = Secondary;
-        back.CornerRadius = 20f;
-        var highlight = Add<Image>(back.SceneObject, "On");
+        var highlight = Widgets.Decoration(back.SceneObject, "On", Accent, 20f);
         highlight.FillParent();
-        highlight.Color = Accent;
-        highlight.CornerRadius = 20f;
-        highlight.RaycastTarget = false;
-        var label = Label(back.SceneObject, "Caption", caption, 32f, Rgba.White, bold: true);
+        var label = Widgets.Label(back.SceneObject, "Caption", caption, 32f, Rgba.White, bold: true);
         label.FillParent();
         var toggle = back.SceneObject.AddComponent<Toggle>();
         toggle.Graphic = highlight;
@@ -278,23 +256,16 @@ public sealed class WidgetGalleryScene : ISceneDefinition
 
     private static Toggle MakeCheckBox(SceneObject parent, string caption)
     {
-        var hit = Add<Image>(parent, caption + " Check Box");
-        Place(hit, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(300f, 64f));
-        hit.Color = Rgba.Clear;
-        var box = Add<Image>(hit.SceneObject, "Box");
-        Place(box, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(60f, 60f));
-        box.Color = Track;
-        box.CornerRadius = 14f;
+        var hit = Widgets.Panel(parent, caption + " Check Box", Rgba.Clear, 0f);
+        Widgets.Place(hit, Vector2.Zero, Vector2.Zero, new Vector2(300f, 64f));
+        var box = Widgets.Decoration(hit.SceneObject, "Box", Track, 14f);
+        Widgets.Place(box, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(60f, 60f));
         box.OutlineWidth = 3f;
         box.OutlineColor = Accent;
-        box.RaycastTarget = false;
-        var mark = Add<Image>(box.SceneObject, "Mark");
+        var mark = Widgets.Decoration(box.SceneObject, "Mark", Accent, 7f);
         mark.FillParent(13f);
-        mark.Color = Accent;
-        mark.CornerRadius = 7f;
-        mark.RaycastTarget = false;
-        var label = Label(hit.SceneObject, "Caption", caption, 34f, Rgba.White);
-        Inset(label, 84f, 0f, 0f, 0f);
+        var label = Widgets.Label(hit.SceneObject, "Caption", caption, 34f, Rgba.White);
+        Widgets.Inset(label, 84f, 0f, 0f, 0f);
         label.HorizontalAlignment = HorizontalAlignment.Left;
         var toggle = hit.SceneObject.AddComponent<Toggle>();
         toggle.TargetImage = box;
@@ -304,38 +275,29 @@ public sealed class WidgetGalleryScene : ISceneDefinition
 
     private static Slider MakeSlider(SceneObject parent, string name, float top, bool hueTrack)
     {
-        var hit = Add<Image>(parent, name + " Slider");
-        Place(hit, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(150f, top), new Vector2(-300f, 60f));
+        var hit = Widgets.Panel(parent, name + " Slider", Rgba.Clear, 0f);
+        Widgets.Place(hit, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(150f, top), new Vector2(-300f, 60f));
         hit.Pivot = new Vector2(0.5f, 1f);
-        hit.Position = new Vector2(150f, top);
-        hit.Color = Rgba.Clear;
-        var track = Add<Image>(hit.SceneObject, "Track");
-        Place(track, new Vector2(0f, 0.5f), new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(-56f, 18f));
+        var track = Widgets.Decoration(hit.SceneObject, "Track", Track, 9f);
+        Widgets.Place(track, new Vector2(0f, 0.5f), new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(-56f, 18f));
         track.Pivot = new Vector2(0.5f, 0.5f);
-        track.Color = Track;
-        track.CornerRadius = 9f;
-        track.RaycastTarget = false;
         if (hueTrack)
         {
-            track.Sprite = new Sprite(HueStrip(256));
+            track.Sprite = new Sprite(Textures.HueStrip(256, saturation: 0.8f));
             track.Color = Rgba.White;
         }
 
         var slider = hit.SceneObject.AddComponent<Slider>();
         if (!hueTrack)
         {
-            var fill = Add<Image>(track.SceneObject, "Fill");
-            Place(fill, Vector2.Zero, new Vector2(0f, 1f), Vector2.Zero, Vector2.Zero);
-            fill.Color = Accent;
-            fill.CornerRadius = 9f;
-            fill.RaycastTarget = false;
+            var fill = Widgets.Decoration(track.SceneObject, "Fill", Accent, 9f);
+            Widgets.Place(fill, Vector2.Zero, new Vector2(0f, 1f), Vector2.Zero, Vector2.Zero);
             slider.Fill = fill;
         }
 
-        var handle = Add<Image>(track.SceneObject, "Handle");
-        Place(handle, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(52f, 52f));
+        var handle = Widgets.Panel(track.SceneObject, "Handle", Rgba.White, 26f);
+        Widgets.Place(handle, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(52f, 52f));
         handle.Pivot = new Vector2(0.5f, 0.5f);
-        handle.CornerRadius = 26f;
         handle.OutlineWidth = 4f;
         handle.OutlineColor = new Rgba(1f, 1f, 1f, 0.9f);
         slider.Handle = handle;
@@ -344,92 +306,25 @@ public sealed class WidgetGalleryScene : ISceneDefinition
 
     private static Image Swatch(SceneObject parent, string name, Vector2 size, float radius, Rgba color)
     {
-        var image = Add<Image>(parent, name);
+        var image = Widgets.Decoration(parent, name, color, radius);
         image.Size = size;
-        image.CornerRadius = radius;
-        image.Color = color;
-        image.RaycastTarget = false;
         return image;
     }
 
     /// <summary>A rounded card with a heading; returns the object its contents go in.</summary>
     private static SceneObject Section(SceneObject parent, string title, float height)
     {
-        var card = Add<Image>(parent, title);
+        var card = Widgets.Decoration(parent, title, Card, CardRadius);
         card.Size = new Vector2(0f, height);
-        card.Color = Card;
-        card.CornerRadius = CardRadius;
         card.OutlineWidth = 2f;
         card.OutlineColor = CardEdge;
-        card.RaycastTarget = false;
-        var heading = Label(card.SceneObject, "Heading", title.ToUpperInvariant(), 28f, Heading, bold: true);
-        Place(heading, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0f, -18f), new Vector2(-56f, TitleHeight));
+        var heading = Widgets.Label(card.SceneObject, "Heading", title.ToUpperInvariant(), 28f, Heading, bold: true);
+        Widgets.Place(heading, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0f, -18f), new Vector2(-56f, TitleHeight));
         heading.Pivot = new Vector2(0.5f, 1f);
         heading.HorizontalAlignment = HorizontalAlignment.Left;
-        var body = Add<Widget>(card.SceneObject, "Body");
-        Inset(body, 28f, 28f, 18f + TitleHeight + 10f, 24f);
+        var body = Widgets.Add<Widget>(card.SceneObject, "Body");
+        Widgets.Inset(body, 28f, 28f, 18f + TitleHeight + 10f, 24f);
         return body.SceneObject;
-    }
-
-    private static TextLabel Label(SceneObject parent, string name, string text, float size, Rgba color, bool bold = false)
-    {
-        var label = Add<TextLabel>(parent, name);
-        label.Text = text;
-        label.FontSize = size;
-        label.Color = color;
-        label.Bold = bold;
-        return label;
-    }
-
-    private static T Add<T>(SceneObject parent, string name)
-        where T : Widget, new() =>
-        parent.World.CreateObject(name, parent).AddComponent<T>();
-
-    private static void Place(Widget widget, Vector2 anchorMin, Vector2 anchorMax, Vector2 position, Vector2 size)
-    {
-        widget.AnchorMin = anchorMin;
-        widget.AnchorMax = anchorMax;
-        widget.Pivot = anchorMin;
-        widget.Position = position;
-        widget.Size = size;
-    }
-
-    /// <summary>Stretches a widget over its parent, inset by the given canvas units.</summary>
-    private static void Inset(Widget widget, float left, float right, float top, float bottom)
-    {
-        widget.AnchorMin = Vector2.Zero;
-        widget.AnchorMax = Vector2.One;
-        widget.Pivot = new Vector2(0.5f, 0.5f);
-        widget.Size = new Vector2(-(left + right), -(top + bottom));
-        widget.Position = new Vector2((left - right) * 0.5f, (bottom - top) * 0.5f);
-    }
-
-    private static Texture VerticalGradient(Rgba top, Rgba bottom)
-    {
-        var texture = new Texture(4, 256);
-        for (var y = 0; y < texture.Height; y++)
-        {
-            var color = Rgba.Lerp(top, bottom, y / (texture.Height - 1f));
-            for (var x = 0; x < texture.Width; x++)
-            {
-                texture.SetPixel(x, y, color);
-            }
-        }
-
-        return texture;
-    }
-
-    private static Texture HueStrip(int width)
-    {
-        var texture = new Texture(width, 2);
-        for (var x = 0; x < width; x++)
-        {
-            var color = Rgba.FromHsv(x / (width - 1f), 0.8f, 1f);
-            texture.SetPixel(x, 0, color);
-            texture.SetPixel(x, 1, color);
-        }
-
-        return texture;
     }
 
     // A five-pointed star, its edge smoothed by 4 × 4 samples per pixel, as a stand-in for an icon.

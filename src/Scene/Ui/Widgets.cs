@@ -14,11 +14,19 @@ internal static class Widgets
 
     /// <summary>Anchors the widget at one point of its parent (pivot there too), offset and sized.</summary>
     public static T Place<T>(T widget, Vector2 anchor, Vector2 position, Vector2 size)
+        where T : Widget =>
+        Place(widget, anchor, anchor, position, size);
+
+    /// <summary>
+    /// Anchors the widget between two points of its parent, pivot at the first, offset and sized;
+    /// along an axis where the anchors differ, <paramref name="size"/> is added to their span.
+    /// </summary>
+    public static T Place<T>(T widget, Vector2 anchorMin, Vector2 anchorMax, Vector2 position, Vector2 size)
         where T : Widget
     {
-        widget.AnchorMin = anchor;
-        widget.AnchorMax = anchor;
-        widget.Pivot = anchor;
+        widget.AnchorMin = anchorMin;
+        widget.AnchorMax = anchorMax;
+        widget.Pivot = anchorMin;
         widget.Position = position;
         widget.Size = size;
         return widget;
@@ -58,7 +66,7 @@ internal static class Widgets
     public static Image Decoration(SceneObject parent, string name, Rgba color, float radius) =>
         Panel(parent, name, color, radius, blocksPointer: false);
 
-    /// <summary>A rounded button with a centred caption; size it with <see cref="Place"/>.</summary>
+    /// <summary>A rounded button with a centred caption; size it with <see cref="Place{T}(T, Vector2, Vector2, Vector2)"/>.</summary>
     public static Button TextButton(SceneObject parent, string name, string caption, Rgba color, out TextLabel label)
     {
         var image = Panel(parent, name, color, Theme.ButtonRadius);
