@@ -35,4 +35,4 @@ fi
 
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
 dotnet build Fidgetarium.slnx -c Release -nologo -v quiet
-dotnet test Fidgetarium.slnx -c Release --no-build -nologo -v quiet "$@"
+dotnet test Fidgetarium.slnx -c Release --no-build -nologo -v quiet --logger "console;verbosity=minimal" "$@"

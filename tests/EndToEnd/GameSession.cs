@@ -11,7 +11,8 @@ namespace Fidgetarium.EndToEnd.Tests;
 /// </summary>
 internal sealed class GameSession : IDisposable
 {
-    private const int PressMilliseconds = 150;
+    // Raylib samples the mouse once a frame: a press must outlast a slow frame of the software renderer.
+    private const int PressMilliseconds = 250;
     private readonly Process _process;
     private readonly int _left;
     private readonly int _top;
@@ -87,6 +88,25 @@ internal sealed class GameSession : IDisposable
         var path = Path.Combine(AppRunner.ScreenshotFolder, name);
         Tool("import", "-window", "root", "-crop", $"540x960+{_left}+{_top}", "+repage", path);
         return ScreenshotPixels.Load(path);
+    }
+
+    /// <summary>
+    /// Takes screenshots until one shows what <paramref name="shows"/> looks for, for up to ten
+    /// seconds (a loaded machine draws slowly); the last one is kept under <paramref name="name"/>.
+    /// </summary>
+    public ScreenshotPixels WaitFor(string name, Func<ScreenshotPixels, bool> shows)
+    {
+        var clock = Stopwatch.StartNew();
+        while (true)
+        {
+            var shot = Screenshot(name);
+            if (shows(shot) || clock.Elapsed > TimeSpan.FromSeconds(10))
+            {
+                return shot;
+            }
+
+            Thread.Sleep(250);
+        }
     }
 
     /// <summary>The records the game saved, as the app's <c>saves show</c> prints them.</summary>

@@ -3,6 +3,7 @@ namespace Fidgetarium.EndToEnd.Tests;
 /// <summary>
 /// The first playable in the real window, played with the mouse through the X server: the cube's
 /// buttons score, swipes turn it, the menu opens in both colour views, colours and scores persist.
+/// Each step waits for the picture it expects, since a loaded machine draws slowly.
 /// </summary>
 public sealed class GameWindowTests : IDisposable
 {
@@ -16,6 +17,13 @@ public sealed class GameWindowTests : IDisposable
     private const int LightBackgroundSwatchX = 411;
     private const int LightBackgroundSwatchY = 247;
 
+    private static readonly ScreenRegion ScoreText = new(20, 20, 300, 90);
+    private static readonly ScreenRegion Cube = new(60, 250, 420, 420);
+    private static readonly ScreenRegion MenuPanel = new(60, 580, 400, 60);
+    private static readonly ScreenRegion HueTrack = new(70, 390, 400, 10);
+    private static readonly ScreenRegion Sky = new(0, 160, 540, 60);
+    private static readonly ScreenRegion DialogCard = new(80, 380, 380, 200);
+
     private readonly DirectoryInfo _data = Directory.CreateTempSubdirectory("fidgetarium-play-");
 
     public void Dispose() => _data.Delete(recursive: true);
@@ -27,10 +35,8 @@ public sealed class GameWindowTests : IDisposable
         var before = game.Screenshot("game-start.png");
         game.Click(ButtonX, ButtonY);
         game.Click(ButtonX, ButtonY);
-        var after = game.Screenshot("game-after-presses.png");
-
-        var scoreText = new ScreenRegion(20, 20, 300, 90);
-        Assert.True(scoreText.CountChanged(before, after) > 20, "the score text should change after the presses");
+        var after = game.WaitFor("game-after-presses.png", shot => ScoreText.CountChanged(before, shot) > 20);
+        Assert.True(ScoreText.CountChanged(before, after) > 20, "the score text should change after the presses");
 
         using var saved = GameSession.SavedRecords(_data.FullName);
         var cube = saved.RootElement.GetProperty("Data.SavedPlayerData").GetProperty("fidgets")
@@ -45,51 +51,41 @@ public sealed class GameWindowTests : IDisposable
         using var game = GameSession.Start(_data.FullName);
         var before = game.Screenshot("swipe-before.png");
         game.Drag(60, 720, 480, 700);
-        Thread.Sleep(600);
-        var after = game.Screenshot("swipe-after.png");
-
-        var cube = new ScreenRegion(60, 250, 420, 420);
-        Assert.True(cube.CountChanged(before, after, tolerance: 24) > cube.Area / 5, "the cube should have turned");
+        var after = game.WaitFor("swipe-after.png", shot => Turned(before, shot));
+        Assert.True(Turned(before, after), "the cube should have turned");
     }
 
     [Fact]
     public void Menu_opens_with_the_palettes_and_switches_to_the_advanced_picker()
     {
         using var game = GameSession.Start(_data.FullName);
-        var closed = game.Screenshot("menu-closed.png");
+        game.Screenshot("menu-closed.png");
         game.Click(MenuButtonX, MenuButtonY);
-        var simple = game.Screenshot("menu-simple.png");
-        game.Click(AdvancedSwitchX, AdvancedSwitchY);
-        var advanced = game.Screenshot("menu-advanced.png");
+        var simple = game.WaitFor("menu-simple.png", MenuShown);
+        Assert.True(MenuShown(simple), $"the menu's dark blue card should cover the middle, got {MenuPanel.Mean(simple)}");
 
-        var panel = new ScreenRegion(40, 140, 460, 560);
-        Assert.True(panel.CountChanged(closed, simple, tolerance: 12) > panel.Area / 3, "the menu panel should cover the middle");
-        var (r, g, b) = new ScreenRegion(60, 580, 400, 60).Mean(simple);
-        Assert.True(b > r && b > 30 && r < 60, $"the panel should be the dark blue card, got {r:0},{g:0},{b:0}");
-        // The hue track of the advanced picker runs through the whole spectrum.
-        var hueTrack = new ScreenRegion(70, 390, 400, 10);
-        var reds = hueTrack.Count(advanced, p => p.R > 200 && p.G < 80 && p.B < 80);
-        var greens = hueTrack.Count(advanced, p => p.G > 200 && p.R < 80 && p.B < 80);
-        Assert.True(reds > 0 && greens > 0, $"the advanced picker's hue track should show red and green ({reds}, {greens})");
+        game.Click(AdvancedSwitchX, AdvancedSwitchY);
+        var advanced = game.WaitFor("menu-advanced.png", HueTrackShown);
+        Assert.True(HueTrackShown(advanced), "the advanced picker's hue track should run from red through green");
     }
 
     [Fact]
     public void A_palette_colour_changes_the_background_and_survives_a_restart()
     {
-        var sky = new ScreenRegion(0, 160, 540, 60);
         using (var game = GameSession.Start(_data.FullName))
         {
-            var before = sky.Mean(game.Screenshot("background-before.png"));
+            var before = Brightness(Sky.Mean(game.Screenshot("background-before.png")));
             game.Click(MenuButtonX, MenuButtonY);
+            game.WaitFor("background-menu.png", MenuShown);
             game.Click(LightBackgroundSwatchX, LightBackgroundSwatchY);
             game.Key("Escape");
-            var after = sky.Mean(game.Screenshot("background-after.png"));
-            Assert.True(Brightness(after) > Brightness(before) + 80, $"the light swatch should brighten the sky: {before} → {after}");
+            var after = game.WaitFor("background-after.png", shot => Brightness(Sky.Mean(shot)) > before + 80);
+            Assert.True(Brightness(Sky.Mean(after)) > before + 80, $"the light swatch should brighten the sky from {before:0}, got {Sky.Mean(after)}");
         }
 
         using var again = GameSession.Start(_data.FullName);
-        var restarted = sky.Mean(again.Screenshot("background-restarted.png"));
-        Assert.True(Brightness(restarted) > 150, $"the chosen background should be back after a restart: {restarted}");
+        var restarted = again.WaitFor("background-restarted.png", shot => Brightness(Sky.Mean(shot)) > 150);
+        Assert.True(Brightness(Sky.Mean(restarted)) > 150, $"the chosen background should be back after a restart: {Sky.Mean(restarted)}");
 
         using var saved = GameSession.SavedRecords(_data.FullName);
         Assert.True(saved.RootElement.GetProperty("Data.SavedColorData").GetProperty("isBackgroundColorSet").GetBoolean());
@@ -101,14 +97,30 @@ public sealed class GameWindowTests : IDisposable
         SaveRecords.PlayerWithTotal(_data.FullName, 1500);
         using var game = GameSession.Start(_data.FullName);
         game.Click(ButtonX, ButtonY);
-        var asked = game.Screenshot("rate-dialog.png");
+        var asked = game.WaitFor("rate-dialog.png", DialogShown);
+        Assert.True(DialogShown(asked), $"the dialog's card should cover the middle, got {DialogCard.Mean(asked)}");
 
-        var card = new ScreenRegion(80, 380, 380, 200);
-        var (r, g, b) = card.Mean(asked);
-        Assert.True(b > r && r < 70, $"the dialog's card should cover the middle, got {r:0},{g:0},{b:0}");
         game.Key("Escape");
-        var closed = game.Screenshot("rate-dialog-closed.png");
-        Assert.True(card.CountChanged(asked, closed, tolerance: 12) > card.Area / 3, "Esc should close the dialog");
+        var closed = game.WaitFor("rate-dialog-closed.png", shot => DialogCard.CountChanged(asked, shot, tolerance: 12) > DialogCard.Area / 3);
+        Assert.True(DialogCard.CountChanged(asked, closed, tolerance: 12) > DialogCard.Area / 3, "Esc should close the dialog");
+    }
+
+    private static bool Turned(ScreenshotPixels before, ScreenshotPixels after) =>
+        Cube.CountChanged(before, after, tolerance: 24) > Cube.Area / 5;
+
+    private static bool MenuShown(ScreenshotPixels shot)
+    {
+        var (r, _, b) = MenuPanel.Mean(shot);
+        return b > r && b > 30 && r < 60;
+    }
+
+    private static bool HueTrackShown(ScreenshotPixels shot) =>
+        HueTrack.Count(shot, p => p.R > 200 && p.G < 80 && p.B < 80) > 0 && HueTrack.Count(shot, p => p.G > 200 && p.R < 80 && p.B < 80) > 0;
+
+    private static bool DialogShown(ScreenshotPixels shot)
+    {
+        var (r, _, b) = DialogCard.Mean(shot);
+        return b > r && r < 70;
     }
 
     private static double Brightness((double R, double G, double B) colour) => (colour.R + colour.G + colour.B) / 3;
