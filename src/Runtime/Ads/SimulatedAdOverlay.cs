@@ -75,7 +75,7 @@ internal sealed class SimulatedAdOverlay
     /// <summary>A click is a press and a release both on the close button.</summary>
     public void HandlePointer(PointerInput input, int width, int height)
     {
-        var held = ReadPointer(input, out var position);
+        var held = input.ReadPrimaryPointer(_wasHeld, _lastPosition, out var position);
         var button = CloseButtonRect(width, height);
         if (held && !_wasHeld)
         {
@@ -93,25 +93,5 @@ internal sealed class SimulatedAdOverlay
 
         _wasHeld = held;
         _lastPosition = position;
-    }
-
-    // As the canvases read it: the held mouse, else touch 0; a finger gone is where it was last seen.
-    private bool ReadPointer(PointerInput input, out Vector2 position)
-    {
-        if (input.MouseButtonHeld)
-        {
-            position = input.MousePosition;
-            return true;
-        }
-
-        if (input.TouchCount >= 1)
-        {
-            var touch = input.GetTouch(0);
-            position = touch.Position;
-            return touch.Phase is not (TouchPhase.Ended or TouchPhase.Canceled);
-        }
-
-        position = input.MouseButtonReleased || !_wasHeld ? input.MousePosition : _lastPosition;
-        return false;
     }
 }

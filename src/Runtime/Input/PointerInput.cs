@@ -71,4 +71,28 @@ public sealed class PointerInput
     /// <summary>A window point (pixels from the top-left, y down) as a screen point (from the bottom-left, y up).</summary>
     internal static Vector2 FromWindow(Vector2 windowPoint, int windowHeight) =>
         new(windowPoint.X, windowHeight - windowPoint.Y);
+
+    /// <summary>
+    /// The pointer as the interface reads it: the held mouse, else touch 0 (a touch that ended or
+    /// was cancelled is up). Released, it is where the mouse let go or where the finger was last
+    /// seen (<paramref name="lastPosition"/> while <paramref name="wasHeld"/>). True while held.
+    /// </summary>
+    public bool ReadPrimaryPointer(bool wasHeld, Vector2 lastPosition, out Vector2 position)
+    {
+        if (MouseButtonHeld)
+        {
+            position = MousePosition;
+            return true;
+        }
+
+        if (TouchCount >= 1)
+        {
+            var touch = _touch0;
+            position = touch.Position;
+            return touch.Phase is not (TouchPhase.Ended or TouchPhase.Canceled);
+        }
+
+        position = MouseButtonReleased || !wasHeld ? MousePosition : lastPosition;
+        return false;
+    }
 }

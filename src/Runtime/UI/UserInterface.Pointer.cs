@@ -18,7 +18,7 @@ public sealed partial class UserInterface
     internal void DispatchPointer(PointerInput input)
     {
         Refresh();
-        var held = ReadPointer(input, out var position);
+        var held = input.ReadPrimaryPointer(_held, _lastPosition, out var position);
         HoveredWidget = HitTest(position);
         if (held && !_held)
         {
@@ -34,27 +34,6 @@ public sealed partial class UserInterface
         }
 
         _held = held;
-    }
-
-    // Touch 0 is the pointer, the held mouse overrides it; a touch that ended or was cancelled is up.
-    private bool ReadPointer(PointerInput input, out Vector2 position)
-    {
-        if (input.MouseButtonHeld)
-        {
-            position = input.MousePosition;
-            return true;
-        }
-
-        if (input.TouchCount >= 1)
-        {
-            var touch = input.GetTouch(0);
-            position = touch.Position;
-            return touch.Phase is not (TouchPhase.Ended or TouchPhase.Canceled);
-        }
-
-        // Released: the mouse reports where it let go; a lifted finger is where it was last seen.
-        position = input.MouseButtonReleased || !_held ? input.MousePosition : _lastPosition;
-        return false;
     }
 
     private void Press(Vector2 position)
