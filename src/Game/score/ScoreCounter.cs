@@ -17,9 +17,9 @@ public sealed class ScoreCounter : Component
     private const float SAVE_INTERVAL = 2.0f;
 
     private int score;
-    private SavedPlayerData data = null!;
+    private SavedPlayerData? data;
     private float nextSaveTimestamp;
-    private FidgetScore _fidgetScore = null!;
+    private FidgetScore? _fidgetScore;
     private IDisposable? _focusSubscription;
 
     public static ScoreCounter Instance { get; private set; } = null!;
@@ -73,7 +73,7 @@ public sealed class ScoreCounter : Component
     private void FocusOnFidget(string? fName)
     {
         // Before the first showing the value is empty and there is no entry to count into yet.
-        if (fName is not null)
+        if (fName is not null && data is not null)
         {
             _fidgetScore = data.GetFidgetScore(fName);
         }
@@ -109,17 +109,23 @@ public sealed class ScoreCounter : Component
 
         _fidgetScore.AddScore(points);
         CalculateScoreToDisplay();
-        SaveData();
+        SaveData(data);
     }
 
-    private void CalculateScoreToDisplay() => OnScoreChange?.Invoke(score, data.maxScore, data.TotalScore);
+    private void CalculateScoreToDisplay()
+    {
+        if (data is not null)
+        {
+            OnScoreChange?.Invoke(score, data.maxScore, data.TotalScore);
+        }
+    }
 
-    private void SaveData()
+    private void SaveData(SavedPlayerData record)
     {
         var now = World.Clock.Time;
         if (nextSaveTimestamp < now)
         {
-            SaveUtil.SaveData(data);
+            SaveUtil.SaveData(record);
             nextSaveTimestamp = now + SAVE_INTERVAL;
         }
     }
