@@ -22,8 +22,8 @@ public sealed partial class UIController : Component
     public UIColorsList colorsList = null!;
     public UIAdvancedColorPicker advancedColorPicker = null!;
 
+    private readonly FormattedNumberCache _fpsTexts = new("FPS: {0}");
     private Canvas canvas = null!;
-    private float _shownFps = float.NaN;
     private int _scaledForHeight = -1;
 
     protected override void OnCreate()
@@ -52,13 +52,7 @@ public sealed partial class UIController : Component
 
     protected override void OnUpdate()
     {
-        // The text is rebuilt only when the rate changes, so a steady frame rate allocates nothing.
-        var rate = FidgetRotationController.FPS;
-        if (rate != _shownFps)
-        {
-            _shownFps = rate;
-            fps.Text = string.Format(System.Globalization.CultureInfo.CurrentCulture, "FPS: {0}", rate);
-        }
+        fps.Text = _fpsTexts.Get(FidgetRotationController.FPS);
 
         // A desktop window can be resized; a phone screen never changes, so this never fires there.
         if (_scaledForHeight >= 0 && World.Display.ScreenHeight != _scaledForHeight)
