@@ -11,12 +11,15 @@ namespace UI;
 /// The menu panel's buttons: close the panel, rate the app in the store, and support the
 /// developers by watching an ad. The support button shows only while an ad is ready.
 /// </summary>
-public sealed partial class UIActionButtons : Component
+public sealed class UIActionButtons : Component
 {
     public Button closeButton = null!;
     public Button openRateAppDailogButton = null!;
     public Button openSupportDevDailogButton = null!;
     public SceneObject responsibleUI = null!;
+
+    /// <summary>The support button of the menu panel was pressed.</summary>
+    public static event Action? OnSupportDevClick;
 
     private IDisposable? _adStateSubscription;
 

@@ -8,7 +8,7 @@ namespace UI;
 /// The on-screen layer: score and frame-rate texts, the menu panel, the choice between the simple
 /// palettes and the advanced picker (kept in the preferences), and the canvas scale.
 /// </summary>
-public sealed partial class UIController : Component
+public sealed class UIController : Component
 {
     public const string IsAdvancedColorPickerKey = "isAdvancedColorPicker";
     private const float REFERENCE_HEIGHT = 1920f;
@@ -21,6 +21,14 @@ public sealed partial class UIController : Component
     public TextLabel switchColorPickerText = null!;
     public UIColorsList colorsList = null!;
     public UIAdvancedColorPicker advancedColorPicker = null!;
+
+#pragma warning disable CS0067 // declared for listeners; nothing in the game raises them
+    public static event Action<Rgba>? OnBackgroundColorChange;
+
+    public static event Action<Rgba>? OnPrimaryColorChange;
+
+    public static event Action<Rgba>? OnSecondaryColorChange;
+#pragma warning restore CS0067
 
     private readonly FormattedNumberCache _fpsTexts = new("FPS: {0}");
     private Canvas canvas = null!;
