@@ -35,4 +35,12 @@ fi
 
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
 dotnet build Fidgetarium.slnx -c Release -nologo -v quiet
-dotnet test Fidgetarium.slnx -c Release --no-build -nologo -v quiet --logger "console;verbosity=minimal" "$@"
+log=$(mktemp)
+status=0
+dotnet test Fidgetarium.slnx -c Release --no-build -nologo -v quiet --logger "console;verbosity=minimal" "$@" | tee "$log" || status=$?
+# One closing line over every test project.
+passed=$(grep -oE 'Passed: +[0-9]+' "$log" | awk '{s += $2} END {print s + 0}')
+failed=$(grep -oE 'Failed: +[0-9]+' "$log" | awk '{s += $2} END {print s + 0}')
+rm -f "$log"
+echo "$passed passed, $failed failed"
+exit "$status"
