@@ -32,7 +32,12 @@ internal static class GameApp
             },
         });
 
-        using IBackend backend = options.Headless ? new HeadlessBackend() : new RaylibBackend();
+        using var backend = OpenBackend(options.Headless);
+        if (backend is null)
+        {
+            return 1;
+        }
+
         var world = new World();
         world.AdsSdk = new SimulatedAdsSdk(world.GameThread) { FailLoad = options.AdsFailLoad, FailShow = options.AdsFailShow };
         definition.Build(world);
@@ -68,5 +73,23 @@ internal static class GameApp
         loop.Run(frames - 1);
         window.SaveNextFrame(path);
         loop.RunFrame(window.TakeFrameSeconds());
+    }
+
+    private static IBackend? OpenBackend(bool headless)
+    {
+        if (headless)
+        {
+            return new HeadlessBackend();
+        }
+
+        try
+        {
+            return new RaylibBackend();
+        }
+        catch (WindowUnavailableException exception)
+        {
+            Log.Error("{0} Run with --headless to play without a window.", exception.Message);
+            return null;
+        }
     }
 }

@@ -24,9 +24,21 @@ public sealed class RaylibBackend : IBackend
 
     public RaylibBackend(int width = 540, int height = 960)
     {
+        // Raylib goes on after a failed start of its platform layer and crashes; on Linux without
+        // an X display there is nothing to open, so say so before asking.
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            throw new WindowUnavailableException("The window could not be opened: there is no X display (DISPLAY is not set).");
+        }
+
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
         RL.InitWindow(width, height, Title);
+        if (!RL.IsWindowReady())
+        {
+            throw new WindowUnavailableException("The window could not be opened: is there a display (DISPLAY) with OpenGL 3.3?");
+        }
+
         RL.SetExitKey(KeyboardKey.Null);
 
         var sceneDrawer = new SceneDrawer();
