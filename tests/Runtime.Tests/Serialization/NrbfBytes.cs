@@ -93,4 +93,23 @@ internal sealed class NrbfBytes
         _out.Flush();
         return _buffer.ToArray();
     }
+
+    /// <summary>The member names, binary types and extra type info of <see cref="Album"/>, as the formatter writes them.</summary>
+    public static (string, byte, byte[])[] AlbumMembers()
+    {
+        var note = typeof(Note).FullName!;
+        return
+        [
+            ("title", 1, []),
+            ("notes", 4, NrbfBytes.ClassInfo(note + "[]", 2)),
+            ("flags", 7, [1]),
+            ("weights", 7, [6]),
+            ("tags", 6, []),
+            ("extras", 5, []),
+            ("first", 4, NrbfBytes.ClassInfo(note, 2)),
+            ("second", 4, NrbfBytes.ClassInfo(note, 2)),
+            ("big", 0, [9]),
+            ("ratio", 0, [11]),
+        ];
+    }
 }

@@ -181,7 +181,7 @@ public sealed class NrbfReaderTests
             {
                 "huge array of nulls",
                 new NrbfBytes().Header().Library(2)
-                    .Class(1, album, 2, AlbumMembers()).Byte(10).Reference(3).Byte(10, 10, 10, 10, 10, 10).Int(0).Int(0).Int(0)
+                    .Class(1, album, 2, NrbfBytes.AlbumMembers()).Byte(10).Reference(3).Byte(10, 10, 10, 10, 10, 10).Int(0).Int(0).Int(0)
                     .Byte(7).Int(3).Byte(0).Int(1).Int(HugeLength).Byte(4).Byte(NrbfBytes.ClassInfo(note, 2))
                     .Byte(14).Int(HugeLength)
                     .End().ToArray()
@@ -189,7 +189,7 @@ public sealed class NrbfReaderTests
             {
                 "huge primitive array",
                 new NrbfBytes().Header().Library(2)
-                    .Class(1, album, 2, AlbumMembers()).Byte(10, 10).Reference(3).Byte(10, 10, 10, 10, 10).Int(0).Int(0).Int(0)
+                    .Class(1, album, 2, NrbfBytes.AlbumMembers()).Byte(10, 10).Reference(3).Byte(10, 10, 10, 10, 10).Int(0).Int(0).Int(0)
                     .Byte(15).Int(3).Int(HugeLength).Byte(1).Byte(1, 0, 1)
                     .End().ToArray()
             },
@@ -245,24 +245,6 @@ public sealed class NrbfReaderTests
         "record of another class in a field" or "cycle a record cannot hold" => typeof(Holder),
         _ => typeof(Album),
     };
-
-    private static (string, byte, byte[])[] AlbumMembers()
-    {
-        var note = typeof(Note).FullName!;
-        return
-        [
-            ("title", 1, []),
-            ("notes", 4, NrbfBytes.ClassInfo(note + "[]", 2)),
-            ("flags", 7, [1]),
-            ("weights", 7, [6]),
-            ("tags", 6, []),
-            ("extras", 5, []),
-            ("first", 4, NrbfBytes.ClassInfo(note, 2)),
-            ("second", 4, NrbfBytes.ClassInfo(note, 2)),
-            ("big", 0, [9]),
-            ("ratio", 0, [11]),
-        ];
-    }
 
     private static T RoundTrip<T>(T value)
         where T : class =>

@@ -68,16 +68,7 @@ public sealed class NrbfWriterTests
                 1,
                 typeof(Album).FullName!,
                 2,
-                ("title", 1, []),
-                ("notes", 4, NrbfBytes.ClassInfo(note + "[]", 2)),
-                ("flags", 7, [1]),
-                ("weights", 7, [6]),
-                ("tags", 6, []),
-                ("extras", 5, []),
-                ("first", 4, NrbfBytes.ClassInfo(note, 2)),
-                ("second", 4, NrbfBytes.ClassInfo(note, 2)),
-                ("big", 0, [9]),
-                ("ratio", 0, [11]))
+                NrbfBytes.AlbumMembers())
             .Byte(10).Reference(3).Byte(10, 10, 10, 10, 10, 10)
             .Int(-2).Int(-1).Byte(0, 0, 0, 0x3f)
             .Byte(7).Int(3).Byte(0).Int(1).Int(5).Byte(4).Byte(NrbfBytes.ClassInfo(note, 2))
