@@ -2,7 +2,6 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Fidgetarium.Runtime.Cameras;
 using Fidgetarium.Runtime.Physics;
-using Fidgetarium.Runtime.Rendering;
 using Fidgetarium.Runtime.Scene;
 
 namespace Fidgetarium.Bench.Physics;
@@ -38,12 +37,12 @@ public class PhysicsBenchmarks
 
         var spinner = _world.CreateObject("spinner");
         spinner.Transform.Position = new Vector3(0f, 3f, 5f);
-        spinner.AddComponent<MeshCollider>().Mesh = Grid(6);
+        spinner.AddComponent<MeshCollider>().Mesh = GridMesh.Create(6);
         _spinner = spinner.Transform;
 
         var board = _world.CreateObject("board");
         board.Transform.Position = new Vector3(0f, 3f, 12f);
-        board.AddComponent<MeshCollider>().Mesh = Grid(8);
+        board.AddComponent<MeshCollider>().Mesh = GridMesh.Create(8);
 
         for (var i = 0; i < 5; i++)
         {
@@ -100,27 +99,5 @@ public class PhysicsBenchmarks
         }
 
         _world.Physics.Step(World.FixedDeltaTime);
-    }
-
-    private static Mesh Grid(int cells)
-    {
-        var side = cells + 1;
-        var positions = new Vector3[side * side];
-        for (var i = 0; i < positions.Length; i++)
-        {
-            positions[i] = new Vector3((2f * (i % side) / cells) - 1f, (2f * (i / side) / cells) - 1f, 0f);
-        }
-
-        var indices = new List<int>();
-        for (var row = 0; row < cells; row++)
-        {
-            for (var column = 0; column < cells; column++)
-            {
-                var corner = (row * side) + column;
-                indices.AddRange([corner, corner + side, corner + side + 1, corner, corner + side + 1, corner + 1]);
-            }
-        }
-
-        return new Mesh("grid", positions, new Vector3[positions.Length], new Vector2[positions.Length], [[.. indices]]);
     }
 }

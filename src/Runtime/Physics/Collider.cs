@@ -37,7 +37,11 @@ public abstract class Collider : Component
         Shapes = null;
     }
 
-    private protected void GeometryChanged() => GeometryVersion++;
+    private protected void GeometryChanged()
+    {
+        GeometryVersion++;
+        Body?.Owner.SettingsChanged();
+    }
 
     // One overload per setting type, not a generic: Vector3 has no IEqualityOperators, and Equals
     // would count a NaN written again as no change, where != counts it as one.

@@ -1,34 +1,32 @@
 using System.Numerics;
-using JRigidBody = Jitter2.Dynamics.RigidBody;
 
 namespace Fidgetarium.Runtime.Physics;
 
 /// <summary>
-/// The physics engine's shapes of one collider on its object's body. The body's frame is the
-/// object's world position and rotation; the object's scale (and any shear from its parents) is
-/// baked into the shapes through <c>bodyLinear</c>, the linear map from the object's local space
-/// into that frame (row vectors).
+/// The physics engine's side of one collider. On a moving body (dynamic or kinematic) a box,
+/// sphere or capsule is an engine shape on the engine's body; on a static body, and a mesh on any
+/// body, it is a <see cref="ColliderProxy"/> of its own in the engine's tree, so that moving it
+/// costs the same whatever it is.
 /// </summary>
 internal abstract class ColliderShapes(Collider owner)
 {
-    // Rotating an object under a scaled parent wobbles bodyLinear in the last bits; ignore that.
+    // Rotating an object under a scaled parent wobbles the linear map in the last bits; ignore that.
     private const float Tolerance = 1e-5f;
 
     public Collider Owner { get; } = owner;
-
-    public bool Attached { get; protected set; }
 
     public static ColliderShapes For(Collider collider) =>
         collider is MeshCollider mesh ? new MeshColliderShapes(mesh) : new ConvexColliderShapes(collider);
 
     /// <summary>
-    /// Attaches, reshapes or detaches the shapes; true when the body's shapes changed, so that a
+    /// Brings the shapes up to date with the collider and its object's pose, or takes them out when
+    /// the collider does not take part; true when the engine body's own shapes changed, so that a
     /// dynamic body's mass properties must be worked out again.
     /// </summary>
-    public abstract bool Sync(JRigidBody body, in Matrix4x4 bodyLinear, bool takesPart);
+    public abstract bool Sync(PhysicsBody body, in BodyPose pose, bool takesPart);
 
-    /// <summary>Takes the shapes off the body; true when any were on it.</summary>
-    public abstract bool Detach(JRigidBody body);
+    /// <summary>Takes the shapes out of the engine; true when the engine body's own shapes changed.</summary>
+    public abstract bool Detach(PhysicsBody body);
 
     /// <summary>A map that keeps some volume: a zero scale (or size) collapses the shape.</summary>
     protected static bool IsUsable(in Matrix4x4 linear)

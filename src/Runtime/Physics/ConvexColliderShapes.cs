@@ -1,14 +1,14 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
-using JRigidBody = Jitter2.Dynamics.RigidBody;
 
 namespace Fidgetarium.Runtime.Physics;
 
 /// <summary>
 /// A box, sphere or capsule collider as one engine shape: a unit box, a unit sphere or a capsule
 /// of the collider's own proportions, mapped by its size and its object's scale. A change of scale
-/// remaps the shape in place; a change of the collider's settings makes a new one.
+/// remaps the shape in place; a change of the collider's settings makes a new one. On a moving
+/// body the shape is on the engine's body; on a static one a <see cref="ConvexProxy"/> carries it.
 /// </summary>
 internal sealed class ConvexColliderShapes(Collider owner) : ColliderShapes(owner)
 {
@@ -16,17 +16,33 @@ internal sealed class ConvexColliderShapes(Collider owner) : ColliderShapes(owne
     private const float MinExtent = 1e-4f;
 
     private ConvexColliderShape? _shape;
+    private ConvexProxy? _proxy;
+    private bool _attached;
     private int _version = -1;
+    private Matrix4x4 _bodyLinear;
     private Matrix4x4 _linear;
     private Vector3 _translation;
+    private Vector3 _placedPosition;
+    private Quaternion _placedRotation;
+    private Quaternion _boundsRotation;
+    private Vector3 _reach;
+    private Vector3 _offset;
 
-    public override bool Sync(JRigidBody body, in Matrix4x4 bodyLinear, bool takesPart)
+    public override bool Sync(PhysicsBody body, in BodyPose pose, bool takesPart)
     {
+        // The steady case, nothing but the pose to look at: no shape maths at all.
+        if (takesPart && _shape is not null && _version == Owner.GeometryVersion && pose.Linear == _bodyLinear)
+        {
+            return body.IsStatic ? Place(body, pose, reshaped: false) : Attach(body);
+        }
+
+        _bodyLinear = pose.Linear;
         var changed = false;
         if (_version != Owner.GeometryVersion)
         {
             changed = Detach(body);
             _shape = null;
+            _proxy = null;
             _version = Owner.GeometryVersion;
         }
 
@@ -35,52 +51,110 @@ internal sealed class ConvexColliderShapes(Collider owner) : ColliderShapes(owne
             return Detach(body) || changed;
         }
 
-        var linear = form * bodyLinear;
-        var translation = Vector3.TransformNormal(center, bodyLinear);
+        var linear = form * pose.Linear;
+        var translation = Vector3.TransformNormal(center, pose.Linear);
         if (!IsUsable(linear))
         {
             return Detach(body) || changed;
         }
 
+        var reshaped = false;
         if (_shape is null)
         {
             _shape = new ConvexColliderShape(Owner, CreateBase(), JitterMath.ToJitter(translation), JitterMath.ToJitterLinear(linear));
-            _linear = linear;
-            _translation = translation;
+            (_linear, _translation, reshaped) = (linear, translation, true);
         }
         else if (!Near(linear, _linear) || !Near(translation, _translation))
         {
             _shape.Transformation = JitterMath.ToJitterLinear(linear);
             _shape.Translation = JitterMath.ToJitter(translation);
-            _linear = linear;
-            _translation = translation;
-            if (Attached)
+            (_linear, _translation, reshaped) = (linear, translation, true);
+            if (_attached)
             {
                 _shape.UpdateWorldBoundingBox();
-                body.World.DynamicTree.Update(_shape);
+                body.Jitter.World.DynamicTree.Update(_shape);
                 changed = true;
             }
         }
 
-        if (!Attached)
+        return body.IsStatic ? Place(body, pose, reshaped) || changed : Attach(body) || changed;
+    }
+
+    public override bool Detach(PhysicsBody body)
+    {
+        _proxy?.Leave(body.Jitter.World);
+        if (!_attached || _shape is null)
         {
-            body.AddShape(_shape, MassInertiaUpdateMode.Preserve);
-            Attached = true;
+            return false;
+        }
+
+        body.Jitter.RemoveShape(_shape, MassInertiaUpdateMode.Preserve);
+        _attached = false;
+        return true;
+    }
+
+    private bool Place(PhysicsBody body, in BodyPose pose, bool reshaped)
+    {
+        var changed = false;
+        if (_attached)
+        {
+            body.Jitter.RemoveShape(_shape!, MassInertiaUpdateMode.Preserve);
+            _attached = false;
             changed = true;
+        }
+
+        _proxy ??= new ConvexProxy(Owner, _shape!);
+        if (reshaped || !_proxy.InTree || pose.Position != _placedPosition || pose.Rotation != _placedRotation)
+        {
+            Bounds(pose, reshaped, out var min, out var max);
+            _proxy.Move(body, pose.Position, pose.Rotation, min, max);
+            (_placedPosition, _placedRotation) = (pose.Position, pose.Rotation);
         }
 
         return changed;
     }
 
-    public override bool Detach(JRigidBody body)
+    /// <summary>The world box around the shape, worked out from its kind rather than searched for.</summary>
+    private void Bounds(in BodyPose pose, bool reshaped, out Vector3 min, out Vector3 max)
     {
-        if (!Attached || _shape is null)
+        // A slide leaves the box's size and its centre's offset from the object as they were.
+        if (reshaped || pose.Rotation != _boundsRotation)
+        {
+            var map = _linear * Matrix4x4.CreateFromQuaternion(pose.Rotation);
+            var column = new Vector3(
+                Length(map.M11, map.M21, map.M31), Length(map.M12, map.M22, map.M32), Length(map.M13, map.M23, map.M33));
+            _reach = Owner switch
+            {
+                // The unit box's corners reach half of each row, all signs.
+                BoxCollider => 0.5f * new Vector3(
+                    MathF.Abs(map.M11) + MathF.Abs(map.M21) + MathF.Abs(map.M31),
+                    MathF.Abs(map.M12) + MathF.Abs(map.M22) + MathF.Abs(map.M32),
+                    MathF.Abs(map.M13) + MathF.Abs(map.M23) + MathF.Abs(map.M33)),
+                CapsuleCollider capsule => (0.5f * MathF.Max(0f, capsule.Height - (2f * capsule.Radius)) *
+                    Vector3.Abs(new Vector3(map.M21, map.M22, map.M23))) + (capsule.Radius * column),
+                _ => column,
+            };
+            _offset = Vector3.Transform(_translation, pose.Rotation);
+            _boundsRotation = pose.Rotation;
+        }
+
+        var centre = _offset + pose.Position;
+        min = centre - _reach;
+        max = centre + _reach;
+    }
+
+    private static float Length(float x, float y, float z) => MathF.Sqrt((x * x) + (y * y) + (z * z));
+
+    private bool Attach(PhysicsBody body)
+    {
+        _proxy?.Leave(body.Jitter.World);
+        if (_attached)
         {
             return false;
         }
 
-        body.RemoveShape(_shape, MassInertiaUpdateMode.Preserve);
-        Attached = false;
+        body.Jitter.AddShape(_shape!, MassInertiaUpdateMode.Preserve);
+        _attached = true;
         return true;
     }
 

@@ -10,22 +10,32 @@ namespace Fidgetarium.Runtime.Physics;
 /// <summary>
 /// The physics engine's body of one scene object: the shapes of its colliders, moved by its
 /// <see cref="RigidBody"/> or static without one. Before each step and each ray cast it takes the
-/// object's pose and its components' settings; after a step a dynamic body writes its pose back.
+/// object's pose (read again only when some transform of the scene changed) and its components'
+/// settings; after a step a dynamic body writes its pose back. A static body's colliders are
+/// proxies of their own in the engine's tree, so the engine's body itself never moves.
 /// </summary>
 internal sealed class PhysicsBody
 {
     private readonly List<Collider> _colliders = [];
+    private readonly List<Arbiter> _contacts = [];
     private readonly JRigidBody _body;
-    private Vector3 _syncedPosition;
-    private Quaternion _syncedRotation;
-    private bool _posed;
+    private BodyPose _pose;
+    private long _poseEpoch = -1;
+    private Vector3 _enginePosition;
+    private Quaternion _engineRotation;
+    private bool _enginePosed;
+
+    // The engine body's motion type, kept here: reading it back from the engine costs a trip to
+    // its unmanaged memory for every body in every sync.
+    private MotionType _motion = MotionType.Static;
     private bool _takesPart;
     private bool _waking;
     private bool _massDirty = true;
     private int _massVersion = -1;
 
-    public PhysicsBody(JWorld world, SceneObject sceneObject, int id)
+    public PhysicsBody(PhysicsWorld owner, JWorld world, SceneObject sceneObject, int id)
     {
+        Owner = owner;
         SceneObject = sceneObject;
         Id = id;
         _body = world.CreateRigidBody();
@@ -39,6 +49,8 @@ internal sealed class PhysicsBody
         _body.AffectedByGravity = false;
     }
 
+    public PhysicsWorld Owner { get; }
+
     public int Id { get; }
 
     public SceneObject SceneObject { get; }
@@ -49,8 +61,11 @@ internal sealed class PhysicsBody
 
     public bool IsEmpty => Rigid is null && _colliders.Count == 0;
 
+    /// <summary>Moved by nothing: no rigid body takes part. Its colliders are proxies in the tree.</summary>
+    public bool IsStatic => _motion == MotionType.Static;
+
     /// <summary>Dynamic or kinematic and in the simulation: only such bodies have contacts.</summary>
-    public bool IsMoving => _takesPart && _body.MotionType != MotionType.Static;
+    public bool IsMoving => _takesPart && _motion != MotionType.Static;
 
     public void Add(Collider collider)
     {
@@ -60,7 +75,7 @@ internal sealed class PhysicsBody
 
     public void Remove(Collider collider)
     {
-        collider.Shapes?.Detach(_body);
+        collider.Shapes?.Detach(this);
         _colliders.Remove(collider);
         _massDirty = true;
     }
@@ -81,29 +96,17 @@ internal sealed class PhysicsBody
         }
 
         _takesPart = true;
-        ReadPose(out var position, out var rotation, out var bodyLinear);
-        // Each of the two moves every shape in the engine's tree (a few microseconds a shape):
-        // make only the one that is needed.
-        if (!_posed || position != _syncedPosition)
-        {
-            _body.Position = JitterMath.ToJitter(position);
-            _syncedPosition = position;
-            _waking = true;
-        }
-
-        if (!_posed || rotation != _syncedRotation)
-        {
-            _body.Orientation = JitterMath.ToJitter(rotation);
-            _syncedRotation = rotation;
-            _waking = true;
-        }
-
-        _posed = true;
-
         var motion = rigid is null ? MotionType.Static : rigid.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
-        if (_body.MotionType != motion)
+        if (_motion != motion)
         {
+            if (motion != MotionType.Static)
+            {
+                // The engine's body stood still while the colliders were proxies.
+                _enginePosed = false;
+            }
+
             _body.MotionType = motion;
+            _motion = motion;
             if (motion != MotionType.Static)
             {
                 // A kinematic body here moves only with its transform; a dynamic one takes the
@@ -119,10 +122,16 @@ internal sealed class PhysicsBody
             }
         }
 
+        ReadPoseIfChanged();
+        if (motion != MotionType.Static)
+        {
+            PoseEngineBody();
+        }
+
         foreach (var collider in _colliders)
         {
             collider.Shapes ??= ColliderShapes.For(collider);
-            if (collider.Shapes.Sync(_body, bodyLinear, collider.IsActiveAndEnabled))
+            if (collider.Shapes.Sync(this, _pose, collider.IsActiveAndEnabled))
             {
                 _massDirty = true;
             }
@@ -140,7 +149,6 @@ internal sealed class PhysicsBody
 
         rigid.VelocityChanged = false;
     }
-
     /// <summary>
     /// Turns the forces added since the last step, and gravity, into velocity before the step.
     /// A body at rest (asleep) is not pulled by gravity until something wakes it.
@@ -155,7 +163,7 @@ internal sealed class PhysicsBody
         var force = rigid.TakePendingForce();
         var waking = _waking;
         _waking = false;
-        if (!_takesPart || _body.MotionType != MotionType.Dynamic)
+        if (!_takesPart || _motion != MotionType.Dynamic)
         {
             return;
         }
@@ -182,7 +190,7 @@ internal sealed class PhysicsBody
     /// <summary>Moves the object of an awake dynamic body to where the step left it.</summary>
     public void WriteBack()
     {
-        if (Rigid is not { } rigid || !_takesPart || _body.MotionType != MotionType.Dynamic || !_body.IsActive)
+        if (Rigid is not { } rigid || !_takesPart || _motion != MotionType.Dynamic || !_body.IsActive)
         {
             return;
         }
@@ -191,9 +199,38 @@ internal sealed class PhysicsBody
         transform.Position = JitterMath.ToNumerics(_body.Position);
         transform.Rotation = JitterMath.ToNumerics(_body.Orientation);
 
-        // Read back what the next sync will read, so that it sees no move by code.
-        ReadPose(out _syncedPosition, out _syncedRotation, out _);
+        // Take what the next sync will read as where the engine's body is, so that it sees no move by code.
+        ReadPose();
+        _poseEpoch = SceneObject.World.PoseEpoch;
+        (_enginePosition, _engineRotation) = (_pose.Position, _pose.Rotation);
         rigid.SetSimulatedVelocity(JitterMath.ToNumerics(_body.Velocity));
+    }
+
+    /// <summary>
+    /// Drops the contacts made with this static body's colliders and wakes the bodies they held,
+    /// as the engine does for a static body that moves; the next step finds the contacts afresh.
+    /// </summary>
+    public void DropStaticContacts()
+    {
+        if (_body.Contacts.Count == 0)
+        {
+            return;
+        }
+
+        _contacts.Clear();
+        foreach (var arbiter in _body.Contacts)
+        {
+            _contacts.Add(arbiter);
+        }
+
+        foreach (var arbiter in _contacts)
+        {
+            var other = arbiter.Body1 == _body ? arbiter.Body2 : arbiter.Body1;
+            other.SetActivationState(true);
+            _body.World.Remove(arbiter);
+        }
+
+        _contacts.Clear();
     }
 
     public void Release(JWorld world) => world.Remove(_body);
@@ -237,26 +274,79 @@ internal sealed class PhysicsBody
 
         foreach (var collider in _colliders)
         {
-            collider.Shapes?.Detach(_body);
+            collider.Shapes?.Detach(this);
         }
 
-        if (_body.MotionType != MotionType.Static)
+        if (_motion != MotionType.Static)
         {
             _body.MotionType = MotionType.Static;
+            _motion = MotionType.Static;
         }
 
         _takesPart = false;
-        _posed = false;
+        _poseEpoch = -1;
         _massDirty = true;
     }
 
-    private void ReadPose(out Vector3 position, out Quaternion rotation, out Matrix4x4 bodyLinear)
+    private void ReadPoseIfChanged()
+    {
+        var epoch = SceneObject.World.PoseEpoch;
+        if (_poseEpoch == epoch)
+        {
+            return;
+        }
+
+        var posed = _poseEpoch >= 0;
+        var (position, rotation) = (_pose.Position, _pose.Rotation);
+        ReadPose();
+        _poseEpoch = epoch;
+        if (posed && IsStatic && (_pose.Position != position || _pose.Rotation != rotation))
+        {
+            DropStaticContacts();
+        }
+    }
+
+    // Each of the two moves every shape in the engine's tree (a microsecond a shape): make only
+    // the one that is needed. Only moving bodies have few enough shapes for it to matter little.
+    private void PoseEngineBody()
+    {
+        if (!_enginePosed || _pose.Position != _enginePosition)
+        {
+            _body.Position = JitterMath.ToJitter(_pose.Position);
+            _enginePosition = _pose.Position;
+            _waking = true;
+        }
+
+        if (!_enginePosed || _pose.Rotation != _engineRotation)
+        {
+            _body.Orientation = JitterMath.ToJitter(_pose.Rotation);
+            _engineRotation = _pose.Rotation;
+            _waking = true;
+        }
+
+        _enginePosed = true;
+    }
+
+    private void ReadPose()
     {
         var transform = SceneObject.Transform;
-        var world = transform.WorldMatrix;
-        rotation = transform.Rotation;
-        position = world.Translation;
-        world.Translation = Vector3.Zero;
-        bodyLinear = world * Matrix4x4.CreateFromQuaternion(Quaternion.Conjugate(rotation));
+        var toWorld = transform.WorldMatrix;
+        var rotation = transform.Rotation;
+
+        // Most moves only slide the object: its turn and scale, and so its linear map, stay.
+        var linear = _pose.Linear;
+        if (rotation != _pose.Rotation || !SameTurnAndScale(toWorld, _pose.ToWorld) || _poseEpoch < 0)
+        {
+            linear = toWorld;
+            linear.Translation = Vector3.Zero;
+            linear *= Matrix4x4.CreateFromQuaternion(Quaternion.Conjugate(rotation));
+        }
+
+        _pose = new BodyPose(toWorld.Translation, rotation, linear, toWorld);
     }
+
+    private static bool SameTurnAndScale(in Matrix4x4 a, in Matrix4x4 b) =>
+        a.M11 == b.M11 && a.M12 == b.M12 && a.M13 == b.M13 &&
+        a.M21 == b.M21 && a.M22 == b.M22 && a.M23 == b.M23 &&
+        a.M31 == b.M31 && a.M32 == b.M32 && a.M33 == b.M33;
 }

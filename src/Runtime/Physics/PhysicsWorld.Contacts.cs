@@ -21,7 +21,7 @@ public sealed partial class PhysicsWorld
     private void FindBegunContacts()
     {
         _touchingNow.Clear();
-        foreach (var body in _bodies)
+        foreach (var body in _rigidBodies)
         {
             if (!body.IsMoving)
             {

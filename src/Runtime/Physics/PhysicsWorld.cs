@@ -19,11 +19,19 @@ public sealed partial class PhysicsWorld : IDisposable
     // The engine wants steps of at most 1/60 s; the game's 0.02 s step is split in two.
     private const int Substeps = 2;
 
+    private readonly World _scene;
     private readonly List<PhysicsBody> _bodies = [];
+    private readonly List<PhysicsBody> _rigidBodies = [];
     private readonly Dictionary<SceneObject, PhysicsBody> _bodyOf = [];
     private JWorld? _world;
     private int _nextBodyId;
     private bool _disposed;
+
+    // What the bodies were last brought up to date with: nothing to do while all three stand.
+    private long _settingsVersion;
+    private (long Poses, long Activity, long Settings) _synced = (-1, -1, -1);
+
+    internal PhysicsWorld(World scene) => _scene = scene;
 
     // The engine's memory is unmanaged and the scene has no end of its own; a world that is
     // dropped without Dispose still gives its memory back.
@@ -53,7 +61,7 @@ public sealed partial class PhysicsWorld : IDisposable
         }
 
         SyncBodies();
-        foreach (var body in _bodies)
+        foreach (var body in _rigidBodies)
         {
             body.Accelerate(seconds);
         }
@@ -68,7 +76,7 @@ public sealed partial class PhysicsWorld : IDisposable
             return;
         }
 
-        foreach (var body in _bodies)
+        foreach (var body in _rigidBodies)
         {
             body.WriteBack();
         }
@@ -82,6 +90,7 @@ public sealed partial class PhysicsWorld : IDisposable
         var body = BodyOf(collider.SceneObject);
         body.Add(collider);
         collider.Body = body;
+        SettingsChanged();
     }
 
     internal void Unregister(Collider collider)
@@ -92,6 +101,7 @@ public sealed partial class PhysicsWorld : IDisposable
         }
 
         collider.Body = null;
+        SettingsChanged();
         if (!_disposed)
         {
             body.Remove(collider);
@@ -110,6 +120,8 @@ public sealed partial class PhysicsWorld : IDisposable
 
         body.Rigid = rigidBody;
         rigidBody.Body = body;
+        _rigidBodies.Add(body);
+        SettingsChanged();
     }
 
     internal void Unregister(RigidBody rigidBody)
@@ -121,6 +133,8 @@ public sealed partial class PhysicsWorld : IDisposable
 
         body.Rigid = null;
         rigidBody.Body = null;
+        _rigidBodies.Remove(body);
+        SettingsChanged();
         if (!_disposed)
         {
             ReleaseIfEmpty(body);
@@ -135,8 +149,14 @@ public sealed partial class PhysicsWorld : IDisposable
             return body;
         }
 
-        _world ??= new JWorld { SubstepCount = Substeps };
-        body = new PhysicsBody(_world, sceneObject, ++_nextBodyId);
+        if (_world is null)
+        {
+            _world = new JWorld { SubstepCount = Substeps };
+            _world.BroadPhaseFilter = new StaticContacts(_world);
+            _world.DynamicTree.Filter = StaticContacts.IsPair;
+        }
+
+        body = new PhysicsBody(this, _world, sceneObject, ++_nextBodyId);
         _bodyOf.Add(sceneObject, body);
         _bodies.Add(body);
         return body;
@@ -154,9 +174,22 @@ public sealed partial class PhysicsWorld : IDisposable
         body.Release(_world);
     }
 
-    /// <summary>Brings every body up to date with its object and components.</summary>
+    /// <summary>Counts a change of a collider's or rigid body's settings that the bodies must take in.</summary>
+    internal void SettingsChanged() => _settingsVersion++;
+
+    /// <summary>
+    /// Brings every body up to date with its object and components, unless no transform, no
+    /// activity and no physics setting changed since the last time.
+    /// </summary>
     private void SyncBodies()
     {
+        var now = (_scene.PoseEpoch, _scene.ActivityEpoch, _settingsVersion);
+        if (now == _synced)
+        {
+            return;
+        }
+
+        _synced = now;
         foreach (var body in _bodies)
         {
             try

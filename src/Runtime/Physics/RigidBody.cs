@@ -30,7 +30,7 @@ public sealed class RigidBody : Component
 
             _isKinematic = value;
             _velocity = Vector3.Zero;
-            VelocityChanged = true;
+            Changed();
         }
     }
 
@@ -47,7 +47,7 @@ public sealed class RigidBody : Component
             }
 
             _velocity = value;
-            VelocityChanged = true;
+            Changed();
         }
     }
 
@@ -67,6 +67,7 @@ public sealed class RigidBody : Component
             {
                 _mass = value;
                 MassVersion++;
+                Body?.Owner.SettingsChanged();
             }
         }
     }
@@ -93,6 +94,12 @@ public sealed class RigidBody : Component
     {
         ThrowIfNotFinite(force);
         _pendingForce += force;
+    }
+
+    private void Changed()
+    {
+        VelocityChanged = true;
+        Body?.Owner.SettingsChanged();
     }
 
     internal Vector3 TakePendingForce()

@@ -35,6 +35,7 @@ public abstract class Component
             }
 
             _enabled = value;
+            _sceneObject?.World.ActivityChanged();
             if (IsCreated && SceneObject.ActiveInHierarchy && IsAlive)
             {
                 if (value)

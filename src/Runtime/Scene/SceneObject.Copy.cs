@@ -40,6 +40,7 @@ public sealed partial class SceneObject
     {
         child._parent = this;
         _children.Add(child);
+        World.PoseChanged();
     }
 
     internal void AttachCopiedComponent(Component component)

@@ -82,6 +82,7 @@ public sealed partial class SceneObject
         }
 
         _parent = parent;
+        World.PoseChanged();
         if (parent is null)
         {
             World.AddRoot(this);
@@ -276,6 +277,7 @@ public sealed partial class SceneObject
         }
 
         _parent = null;
+        World.PoseChanged();
     }
 
     private void TearDown()
@@ -304,6 +306,7 @@ public sealed partial class SceneObject
         _children.Clear();
         IsAlive = false;
         ActiveInHierarchy = false;
+        World.ActivityChanged();
     }
 
     internal void RefreshActive() => RefreshActiveInHierarchy();
@@ -317,6 +320,7 @@ public sealed partial class SceneObject
         }
 
         ActiveInHierarchy = active;
+        World.ActivityChanged();
         if (active)
         {
             // A component added by another's creation step is created by AddComponent itself.

@@ -4,15 +4,20 @@ namespace Fidgetarium.Runtime.Scene;
 
 /// <summary>
 /// Position, rotation and scale of a scene object relative to its parent. World values are
-/// computed on demand up the parents (see <see cref="Rotations"/> for the axis conventions).
-/// Composition: world = local scale, then local rotation, then local position, then the parent's
-/// world transform.
+/// computed on demand up the parents (see <see cref="Rotations"/> for the axis conventions) and
+/// kept until any transform of the scene changes, so that the physics and the drawing of a frame
+/// work each one out once. Composition: world = local scale, then local rotation, then local
+/// position, then the parent's world transform.
 /// </summary>
 public sealed class Transform
 {
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
+    private Matrix4x4 _worldMatrix;
+    private Quaternion _worldRotation;
+    private long _worldMatrixEpoch = -1;
+    private long _worldRotationEpoch = -1;
 
     internal Transform(SceneObject sceneObject) => SceneObject = sceneObject;
 
@@ -23,38 +28,100 @@ public sealed class Transform
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set => _localPosition = value;
+        set
+        {
+            if (_localPosition != value)
+            {
+                _localPosition = value;
+                SceneObject.World.PoseChanged();
+            }
+        }
     }
 
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set => _localRotation = Quaternion.Normalize(value);
+        set
+        {
+            var rotation = Quaternion.Normalize(value);
+            if (_localRotation != rotation)
+            {
+                _localRotation = rotation;
+                SceneObject.World.PoseChanged();
+            }
+        }
     }
 
     public Vector3 LocalScale
     {
         get => _localScale;
-        set => _localScale = value;
+        set
+        {
+            if (_localScale != value)
+            {
+                _localScale = value;
+                SceneObject.World.PoseChanged();
+            }
+        }
     }
 
     /// <summary>Local scale, rotation and position as one matrix (row vectors: v × M).</summary>
-    public Matrix4x4 LocalMatrix =>
-        Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) *
-        Matrix4x4.CreateTranslation(_localPosition);
+    public Matrix4x4 LocalMatrix
+    {
+        get
+        {
+            // Scale, then rotation, then translation, without multiplying three matrices.
+            var matrix = Matrix4x4.CreateFromQuaternion(_localRotation);
+            matrix.M11 *= _localScale.X;
+            matrix.M12 *= _localScale.X;
+            matrix.M13 *= _localScale.X;
+            matrix.M21 *= _localScale.Y;
+            matrix.M22 *= _localScale.Y;
+            matrix.M23 *= _localScale.Y;
+            matrix.M31 *= _localScale.Z;
+            matrix.M32 *= _localScale.Z;
+            matrix.M33 *= _localScale.Z;
+            matrix.Translation = _localPosition;
+            return matrix;
+        }
+    }
 
     /// <summary>Local to world (row vectors: v × M).</summary>
-    public Matrix4x4 WorldMatrix => Parent is { } parent ? LocalMatrix * parent.WorldMatrix : LocalMatrix;
+    public Matrix4x4 WorldMatrix
+    {
+        get
+        {
+            var epoch = SceneObject.World.PoseEpoch;
+            if (_worldMatrixEpoch != epoch)
+            {
+                _worldMatrix = Parent is { } parent ? LocalMatrix * parent.WorldMatrix : LocalMatrix;
+                _worldMatrixEpoch = epoch;
+            }
+
+            return _worldMatrix;
+        }
+    }
 
     public Vector3 Position
     {
         get => Parent is { } parent ? parent.TransformPoint(_localPosition) : _localPosition;
-        set => _localPosition = Parent is { } parent ? parent.InverseTransformPoint(value) : value;
+        set => LocalPosition = Parent is { } parent ? parent.InverseTransformPoint(value) : value;
     }
 
     public Quaternion Rotation
     {
-        get => Parent is { } parent ? Quaternion.Normalize(parent.Rotation * _localRotation) : _localRotation;
+        get
+        {
+            var epoch = SceneObject.World.PoseEpoch;
+            if (_worldRotationEpoch != epoch)
+            {
+                _worldRotation = Parent is { } parent ? Quaternion.Normalize(parent.Rotation * _localRotation) : _localRotation;
+                _worldRotationEpoch = epoch;
+            }
+
+            return _worldRotation;
+        }
+
         set => LocalRotation = Parent is { } parent ? Quaternion.Inverse(parent.Rotation) * value : value;
     }
 
@@ -99,5 +166,6 @@ public sealed class Transform
         _localPosition = other._localPosition;
         _localRotation = other._localRotation;
         _localScale = other._localScale;
+        SceneObject.World.PoseChanged();
     }
 }

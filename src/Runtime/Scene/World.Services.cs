@@ -13,7 +13,7 @@ public sealed partial class World
     public KeyboardInput Keyboard { get; } = new();
 
     /// <summary>Colliders, rigid bodies and ray casts.</summary>
-    public PhysicsWorld Physics { get; } = new();
+    public PhysicsWorld Physics { get; }
 
     /// <summary>Canvases and the user-interface pointer system.</summary>
     public UserInterface UserInterface { get; } = new();

@@ -1,3 +1,4 @@
+using Fidgetarium.Runtime.Physics;
 using Fidgetarium.Runtime.Time;
 
 namespace Fidgetarium.Runtime.Scene;
@@ -25,12 +26,26 @@ public sealed partial class World
     {
         Clock = new Clock();
         Routines = new RoutineRunner(Clock);
+        Physics = new PhysicsWorld(this);
         Current = this;
     }
 
     public Clock Clock { get; }
 
     public IReadOnlyList<SceneObject> Roots => _roots;
+
+    /// <summary>
+    /// Counts changes of any transform or of the tree's shape; world poses worked out under one
+    /// count stay valid until the next.
+    /// </summary>
+    internal long PoseEpoch { get; private set; }
+
+    internal void PoseChanged() => PoseEpoch++;
+
+    /// <summary>Counts changes of which objects are active and which components enabled or alive.</summary>
+    internal long ActivityEpoch { get; private set; }
+
+    internal void ActivityChanged() => ActivityEpoch++;
 
     internal RoutineRunner Routines { get; }
 

@@ -44,6 +44,16 @@ internal sealed class PhysicsScene : IDisposable
         return box;
     }
 
+    /// <summary>A 10 × 10 mesh floor through the origin, tilted about x from facing -z: by 90° its front faces up.</summary>
+    public MeshCollider Floor(string name, int cells, float tilt = 90f)
+    {
+        var floor = Object(name, Vector3.Zero).AddComponent<MeshCollider>();
+        floor.Mesh = Grid(cells);
+        floor.Transform.LocalScale = new Vector3(5f, 5f, 1f);
+        floor.Transform.Rotate(Vector3.UnitX, tilt, Space.World);
+        return floor;
+    }
+
     /// <summary>A ray along +z from z = -10 through (x, y).</summary>
     public static Ray AlongZ(float x, float y) => new(new Vector3(x, y, -10f), Vector3.UnitZ);
 

@@ -95,20 +95,31 @@ public sealed class RaycastTests : IDisposable
     }
 
     [Theory]
-    [InlineData(1, 0.5f, 0.5f)]   // along the diagonal the two triangles share
-    [InlineData(2, 0f, 0f)]       // through the vertex where six triangles meet
-    [InlineData(2, 0f, 0.5f)]     // along an edge between two quads
-    [InlineData(1, 1f, 0f)]       // along the mesh's outer edge
-    public void A_ray_along_an_edge_or_through_a_vertex_of_a_mesh_hits_it(int cells, float x, float y)
+    [InlineData(1, 0.5f, 0.5f, false)]   // along the diagonal the two triangles share
+    [InlineData(2, 0f, 0f, false)]       // through the vertex where six triangles meet
+    [InlineData(2, 0f, 0.5f, false)]     // along an edge between two quads
+    [InlineData(1, 1f, 0f, false)]       // along the mesh's outer edge
+    [InlineData(1, 0.5f, 0.5f, true)]    // the same, the mesh turned and stretched by code first
+    [InlineData(2, 0f, 0f, true)]
+    [InlineData(2, 0f, 0.5f, true)]
+    [InlineData(1, 1f, 0f, true)]
+    public void A_ray_along_an_edge_or_through_a_vertex_of_a_mesh_hits_it(int cells, float x, float y, bool turned)
     {
-        var mesh = _scene.Object("mesh", new Vector3(0f, 0f, 5f)).AddComponent<MeshCollider>();
+        var mesh = _scene.Object("mesh", new Vector3(1f, -2f, 5f)).AddComponent<MeshCollider>();
         mesh.Mesh = PhysicsScene.Grid(cells);
-        _scene.Box("behind", new Vector3(0f, 0f, 8f), new Vector3(4f, 4f, 1f));
+        _scene.Box("behind", new Vector3(0f, 0f, 8f), new Vector3(20f, 20f, 1f));
+        _scene.Steps(1);
+        if (turned)
+        {
+            mesh.Transform.LocalScale = new Vector3(3f, 2f, 1f);
+            mesh.Transform.Rotate(Vector3.UnitZ, 90f, Space.World);
+        }
 
-        Assert.True(_scene.Cast(PhysicsScene.AlongZ(x, y), out var hit));
+        var through = mesh.Transform.TransformPoint(new Vector3(x, y, 0f));
+        Assert.True(_scene.Cast(PhysicsScene.AlongZ(through.X, through.Y), out var hit));
         Assert.Same(mesh, hit.Collider);
         Assert.Equal(15f, hit.Distance, 4);
-        Assert.Equal(-Vector3.UnitZ, hit.Normal);
+        Assert.True(Vector3.Distance(-Vector3.UnitZ, hit.Normal) < 1e-5f, $"normal {hit.Normal}");
     }
 
     [Theory]

@@ -55,10 +55,7 @@ public sealed class RigidBodyTests : IDisposable
     [Fact]
     public void A_body_resting_on_a_mesh_of_many_triangles_is_one_contact()
     {
-        var floor = _scene.Object("floor", Vector3.Zero).AddComponent<MeshCollider>();
-        floor.Mesh = PhysicsScene.Grid(8);
-        floor.Transform.LocalScale = new Vector3(5f, 5f, 1f);
-        floor.Transform.Rotate(Vector3.UnitX, 90f, Space.World); // its front now faces up
+        var floor = _scene.Floor("floor", cells: 8);
         var crate = _scene.Object("crate", new Vector3(0f, 1f, 0f));
         crate.AddComponent<BoxCollider>();
         crate.AddComponent<RigidBody>();

@@ -78,6 +78,45 @@ public class TransformTests
         AssertClose(Vector3.UnitZ, child.Forward);
     }
 
+    [Theory]
+    [InlineData("grandparent moved")]
+    [InlineData("parent turned")]
+    [InlineData("parent scaled")]
+    [InlineData("own pose set in world space")]
+    [InlineData("moved under another parent")]
+    [InlineData("made a root")]
+    public void World_values_read_before_a_change_anywhere_up_the_parents_follow_it(string change)
+    {
+        var grandparent = Posed("g", null, new Vector3(1f, 2f, 3f), 20f, 1.5f);
+        var parent = Posed("p", grandparent, new Vector3(0f, -1f, 2f), -35f, 0.5f);
+        var other = Posed("o", null, new Vector3(-4f, 0f, 1f), 70f, 2f);
+        var child = Posed("c", parent, new Vector3(0.5f, 0.25f, -1f), 10f, 1f).Transform;
+        _ = (child.WorldMatrix, child.Rotation, child.Position, child.Forward);
+
+        switch (change)
+        {
+            case "grandparent moved": grandparent.Transform.Position += new Vector3(0f, 0f, 4f); break;
+            case "parent turned": parent.Transform.Rotate(Vector3.UnitX, 30f); break;
+            case "parent scaled": parent.Transform.LocalScale = new Vector3(3f, 1f, 1f); break;
+            case "own pose set in world space": child.Rotation = Rotations.AngleAxis(45f, Vector3.UnitZ); break;
+            case "moved under another parent": child.SceneObject.SetParent(other); break;
+            default: child.SceneObject.SetParent(null); break;
+        }
+
+        // Worked out afresh from the local poses alone.
+        var expected = Matrix4x4.Identity;
+        var rotation = Quaternion.Identity;
+        for (var node = child; node is not null; node = node.Parent)
+        {
+            expected *= node.LocalMatrix;
+            rotation = node.LocalRotation * rotation;
+        }
+
+        AssertClose(expected.Translation, child.Position);
+        AssertClose(Vector3.Transform(Vector3.UnitZ, rotation), child.Forward);
+        AssertClose(Vector3.Transform(new Vector3(2f, -1f, 3f), expected), child.TransformPoint(new Vector3(2f, -1f, 3f)));
+    }
+
     [Fact]
     public void Look_rotation_points_forward_along_the_vector_with_up_as_close_as_possible()
     {
@@ -96,6 +135,15 @@ public class TransformTests
         var t = _world.CreateObject("t").Transform;
         t.Rotate(Vector3.Zero, 45f, Space.World);
         Assert.Equal(Quaternion.Identity, t.Rotation);
+    }
+
+    private SceneObject Posed(string name, SceneObject? parent, Vector3 position, float yaw, float scale)
+    {
+        var sceneObject = _world.CreateObject(name, parent);
+        sceneObject.Transform.LocalPosition = position;
+        sceneObject.Transform.LocalRotation = Rotations.AngleAxis(yaw, Vector3.UnitY);
+        sceneObject.Transform.LocalScale = new Vector3(scale);
+        return sceneObject;
     }
 
     private static void AssertClose(Vector3 expected, Vector3 actual) =>
