@@ -1,6 +1,6 @@
 using BenchmarkDotNet.Running;
 using Fidgetarium.Bench.Audio;
-using Fidgetarium.Bench.Rendering;
+using Fidgetarium.Bench.Window;
 
 // Not a BenchmarkDotNet run: the sound start latency needs the real window and device.
 if (args is ["audio-latency", .. var rest])
@@ -14,10 +14,10 @@ if (args is ["touch-latency", .. var touchArgs])
     return TouchToSoundProbe.Run(touchArgs);
 }
 
-// Not a BenchmarkDotNet run either: managed allocation and time per frame in the real window.
-if (args is ["render-frames", .. var renderArgs])
+// Our window loop against the bare raylib loop, interleaved.
+if (args is ["window-ratio", .. var ratioArgs])
 {
-    return RenderFrameProbe.Run(renderArgs);
+    return WindowRatioProbe.Run(ratioArgs);
 }
 
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

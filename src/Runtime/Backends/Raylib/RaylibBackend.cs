@@ -41,9 +41,9 @@ public sealed class RaylibBackend : IBackend
 
         RL.SetExitKey(KeyboardKey.Null);
 
-        var sceneDrawer = new SceneDrawer();
-        AddPass(new ScenePass(sceneDrawer));
-        ObjectSnapshot.Renderer = new RaylibSnapshots(sceneDrawer);
+        SceneDrawer = new SceneDrawer();
+        AddPass(new ScenePass(SceneDrawer));
+        ObjectSnapshot.Renderer = new RaylibSnapshots(SceneDrawer);
 
         // Drawn after the 3D scene's pass and before any overlay; passes draw in the order added.
         AddPass(new CanvasPass());
@@ -56,6 +56,8 @@ public sealed class RaylibBackend : IBackend
     public float TakeFrameSeconds() => RL.GetFrameTime();
 
     internal RaylibAudioOutput Audio => _audio;
+
+    internal SceneDrawer SceneDrawer { get; }
 
     public void BeginFrame(World scene)
     {

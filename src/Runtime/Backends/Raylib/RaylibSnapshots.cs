@@ -51,7 +51,7 @@ internal sealed class RaylibSnapshots(SceneDrawer drawer) : ISnapshotRenderer
                 // Alpha adds up as coverage, so the picture can be laid over anything afterwards.
                 Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
                 RL.BeginBlendMode(BlendMode.CustomSeparate);
-                drawer.Draw(_renderers, Frame(target.World, min, max, (float)width / height, viewDirection), SceneDrawer.Selection.Enabled);
+                drawer.Draw(_renderers, Frame(target.World, min, max, (float)width / height, viewDirection), DrawPlan.Selection.Enabled);
             }
             finally
             {

@@ -58,7 +58,7 @@ internal sealed class SceneMeshes : IDisposable
             }
         }
 
-        return new Entry(parts, LocalBounds(mesh));
+        return new Entry(parts);
     }
 
     private static unsafe RaylibMesh UploadPart(RuntimeMesh mesh, int[] triangles)
@@ -132,27 +132,6 @@ internal sealed class SceneMeshes : IDisposable
         return part;
     }
 
-    private static (Vector3 Min, Vector3 Max) LocalBounds(RuntimeMesh mesh)
-    {
-        if (mesh.Positions.Length == 0)
-        {
-            return (Vector3.Zero, Vector3.Zero);
-        }
-
-        var min = new Vector3(float.PositiveInfinity);
-        var max = new Vector3(float.NegativeInfinity);
-        foreach (var position in mesh.Positions)
-        {
-            min = Vector3.Min(min, position);
-            max = Vector3.Max(max, position);
-        }
-
-        return (min, max);
-    }
-
-    /// <summary>A mesh on the GPU: one raylib mesh per sub-mesh (empty where nothing can be drawn) and its local bounds.</summary>
-    internal sealed record Entry(RaylibMesh[] Parts, (Vector3 Min, Vector3 Max) Bounds)
-    {
-        public Vector3 Centre => (Bounds.Min + Bounds.Max) * 0.5f;
-    }
+    /// <summary>A mesh on the GPU: one raylib mesh per sub-mesh (empty where nothing can be drawn).</summary>
+    internal sealed record Entry(RaylibMesh[] Parts);
 }

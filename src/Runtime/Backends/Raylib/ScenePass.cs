@@ -14,7 +14,7 @@ internal sealed class ScenePass(SceneDrawer drawer) : IRaylibPass
             return;
         }
 
-        drawer.Draw(scene.Renderers, SceneView.ForCamera(scene, camera), SceneDrawer.Selection.ActiveInScene);
+        drawer.Draw(scene.Renderers, SceneView.ForCamera(scene, camera), DrawPlan.Selection.ActiveInScene);
     }
 
     public void Dispose() => drawer.Dispose();

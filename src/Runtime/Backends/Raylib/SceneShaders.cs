@@ -3,15 +3,15 @@ using Fidgetarium.Runtime.Diagnostics;
 using Fidgetarium.Runtime.Rendering;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
-using RaylibMaterial = Raylib_cs.Material;
 using RuntimeMaterial = Fidgetarium.Runtime.Rendering.Material;
 
 namespace Fidgetarium.Runtime.Backends.Raylib;
 
 /// <summary>
-/// The compiled scene shaders, one raylib material around each, and the uniform locations of the
-/// material properties (looked up once per name). A shader that fails to compile falls back to
-/// raylib's default one, logged, so the scene still shows.
+/// The compiled scene shaders and the uniform locations of the material properties (looked up
+/// once per name). "_Color" and "_Glow" reach the shaders per instance; every other property of a
+/// material is a uniform of its batch. A shader that fails to compile is logged and its surfaces
+/// are not drawn, so the rest of the scene still shows.
 /// </summary>
 internal sealed class SceneShaders : IDisposable
 {
@@ -27,26 +27,31 @@ internal sealed class SceneShaders : IDisposable
         ];
     }
 
-    /// <summary>Sets what is the same for every draw: the light, the ambient colour and the eye.</summary>
-    public void SetFrame(Vector3 lightDirection, Vector3 lightColor, Vector3 ambientColor, Vector3 viewPosition)
+    /// <summary>Whether a material property reaches the shaders per instance rather than as a uniform.</summary>
+    public static bool IsPerInstance(string property) =>
+        string.Equals(property, RuntimeMaterial.ColorProperty, StringComparison.Ordinal) ||
+        string.Equals(property, RuntimeMaterial.GlowProperty, StringComparison.Ordinal);
+
+    /// <summary>Sets what is the same for every draw: the camera, the light, the ambient colour and the eye.</summary>
+    public void SetFrame(in SceneView view)
     {
+        var viewProjection = GlMatrices.ToRaylib(view.View * view.Projection);
         foreach (var program in _programs)
         {
-            program.SetFrame(lightDirection, lightColor, ambientColor, viewPosition);
+            program.SetFrame(viewProjection, view);
         }
     }
 
-    /// <summary>The raylib material to draw <paramref name="material"/> with, its properties set as uniforms.</summary>
-    public RaylibMaterial Bind(RuntimeMaterial material)
+    /// <summary>Makes the shader of <paramref name="material"/> current with the material's uniforms; false when it cannot draw.</summary>
+    public bool Use(ShaderKind shader, RuntimeMaterial material)
     {
-        var program = _programs[material.Shader switch
+        var program = _programs[shader switch
         {
             ShaderKind.Sky => 1,
             ShaderKind.Unlit => 2,
             _ => 0,
         }];
-        program.SetProperties(material);
-        return program.Material;
+        return program.Use(material);
     }
 
     public void Dispose()
@@ -60,6 +65,9 @@ internal sealed class SceneShaders : IDisposable
     private sealed class Program : IDisposable
     {
         private readonly Dictionary<string, int> _propertyLocations = new(StringComparer.Ordinal);
+        private readonly Shader _shader;
+        private readonly bool _valid;
+        private readonly int _viewProjection;
         private readonly int _lightDirection;
         private readonly int _lightColor;
         private readonly int _ambientColor;
@@ -67,60 +75,78 @@ internal sealed class SceneShaders : IDisposable
 
         public Program(string name, string vertex, string fragment)
         {
-            var shader = RL.LoadShaderFromMemory(vertex, fragment);
-            if (!RL.IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault())
+            _shader = RL.LoadShaderFromMemory(vertex, fragment);
+            _valid = RL.IsShaderValid(_shader) && _shader.Id != Rlgl.GetShaderIdDefault();
+            if (!_valid)
             {
-                Log.Error("The {0} shader did not compile; its surfaces are drawn with raylib's default shader.", name);
+                Log.Error("The {0} shader did not compile; its surfaces are not drawn.", name);
             }
 
-            var material = RL.LoadMaterialDefault();
-            material.Shader = shader;
-            Material = material;
-            Shader = shader;
-            _lightDirection = RL.GetShaderLocation(shader, "lightDirection");
-            _lightColor = RL.GetShaderLocation(shader, "lightColor");
-            _ambientColor = RL.GetShaderLocation(shader, "ambientColor");
-            _viewPosition = RL.GetShaderLocation(shader, "viewPosition");
+            _viewProjection = RL.GetShaderLocation(_shader, "viewProjection");
+            _lightDirection = RL.GetShaderLocation(_shader, "lightDirection");
+            _lightColor = RL.GetShaderLocation(_shader, "lightColor");
+            _ambientColor = RL.GetShaderLocation(_shader, "ambientColor");
+            _viewPosition = RL.GetShaderLocation(_shader, "viewPosition");
         }
 
-        public RaylibMaterial Material { get; }
-
-        public Shader Shader { get; }
-
-        public void SetFrame(Vector3 lightDirection, Vector3 lightColor, Vector3 ambientColor, Vector3 viewPosition)
+        public void SetFrame(Matrix4x4 viewProjection, in SceneView view)
         {
-            Set(_lightDirection, lightDirection);
-            Set(_lightColor, lightColor);
-            Set(_ambientColor, ambientColor);
-            Set(_viewPosition, viewPosition);
+            if (!_valid)
+            {
+                return;
+            }
+
+            Rlgl.EnableShader(_shader.Id);
+            if (_viewProjection >= 0)
+            {
+                Rlgl.SetUniformMatrix(_viewProjection, viewProjection);
+            }
+
+            Set(_lightDirection, view.LightDirection);
+            Set(_lightColor, view.LightColor);
+            Set(_ambientColor, view.AmbientColor);
+            Set(_viewPosition, view.Eye);
         }
 
-        public void SetProperties(RuntimeMaterial material)
+        public bool Use(RuntimeMaterial material)
         {
+            if (!_valid)
+            {
+                return false;
+            }
+
+            Rlgl.EnableShader(_shader.Id);
             for (var i = 0; i < material.PropertyCount; i++)
             {
                 var name = material.GetPropertyName(i);
+                if (IsPerInstance(name))
+                {
+                    continue;
+                }
+
                 if (!_propertyLocations.TryGetValue(name, out var location))
                 {
-                    location = RL.GetShaderLocation(Shader, name);
+                    location = RL.GetShaderLocation(_shader, name);
                     _propertyLocations[name] = location;
                 }
 
                 if (location >= 0)
                 {
                     var color = material.GetPropertyColor(i);
-                    RL.SetShaderValue(Shader, location, new Vector4(color.R, color.G, color.B, color.A), ShaderUniformDataType.Vec4);
+                    RL.SetShaderValue(_shader, location, new Vector4(color.R, color.G, color.B, color.A), ShaderUniformDataType.Vec4);
                 }
             }
+
+            return true;
         }
 
-        public void Dispose() => RL.UnloadMaterial(Material); // also unloads the shader
+        public void Dispose() => RL.UnloadShader(_shader);
 
         private void Set(int location, Vector3 value)
         {
             if (location >= 0)
             {
-                RL.SetShaderValue(Shader, location, value, ShaderUniformDataType.Vec3);
+                RL.SetShaderValue(_shader, location, value, ShaderUniformDataType.Vec3);
             }
         }
     }

@@ -1,28 +1,40 @@
 namespace Fidgetarium.Runtime.Backends.Raylib;
 
 /// <summary>
-/// The game's GLSL 330 shaders. Lighting is worked out in world space (the runtime's left-handed
-/// frame: dot products do not care), in linear light, and turned back to display values at the end;
-/// the light and ambient colours arrive already linear.
-/// Attribute and matrix names are the ones raylib binds by itself.
+/// The game's GLSL 330 shaders, all drawn instanced: each instance brings its own model matrix,
+/// normal matrix and "_Color" and "_Glow" (<see cref="InstanceData"/>), at fixed attribute
+/// locations after the mesh's own position (0) and normal (2). Lighting is worked out in world
+/// space (the runtime's left-handed frame: dot products do not care), in linear light, and turned
+/// back to display values at the end; the light and ambient colours arrive already linear.
 /// </summary>
 internal static class ShaderSources
 {
-    public const string LitVertex = """
+    private const string InstanceInputs = """
+        layout(location = 0) in vec3 vertexPosition;
+        layout(location = 2) in vec3 vertexNormal;
+        layout(location = 4) in mat4 instanceModel;
+        layout(location = 8) in mat3 instanceNormal;
+        layout(location = 11) in vec4 instanceColor;
+        layout(location = 12) in vec4 instanceGlow;
+        uniform mat4 viewProjection;
+        """;
+
+    public const string LitVertex = $$"""
         #version 330
-        in vec3 vertexPosition;
-        in vec3 vertexNormal;
-        uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
+        {{InstanceInputs}}
         out vec3 fragPosition;
         out vec3 fragNormal;
+        flat out vec4 fragColor;
+        flat out vec4 fragGlow;
 
         void main()
         {
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            fragNormal = mat3(matNormal) * vertexNormal;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            vec4 world = instanceModel * vec4(vertexPosition, 1.0);
+            fragPosition = world.xyz;
+            fragNormal = instanceNormal * vertexNormal;
+            fragColor = instanceColor;
+            fragGlow = instanceGlow;
+            gl_Position = viewProjection * world;
         }
         """;
 
@@ -30,8 +42,8 @@ internal static class ShaderSources
         #version 330
         in vec3 fragPosition;
         in vec3 fragNormal;
-        uniform vec4 _Color;
-        uniform vec4 _Glow;
+        flat in vec4 fragColor;
+        flat in vec4 fragGlow;
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
         uniform vec3 ambientColor;
@@ -50,7 +62,7 @@ internal static class ShaderSources
             float nl = dot(n, l);
             float nv = max(dot(n, v), 0.0);
 
-            vec3 albedo = toLinear(_Color.rgb);
+            vec3 albedo = toLinear(fragColor.rgb);
             // Sky from above, a darker bounce from below: a round shape never goes flat in shadow.
             vec3 ambient = ambientColor * (0.75 + 0.25 * n.y);
             // A little wrap keeps the terminator soft, as on matte plastic.
@@ -58,24 +70,22 @@ internal static class ShaderSources
             float fresnel = 0.04 + 0.96 * pow(1.0 - max(dot(h, v), 0.0), 5.0);
             float specular = pow(max(dot(n, h), 0.0), 40.0) * fresnel * 2.5 * step(0.0, nl);
             float rim = pow(1.0 - nv, 4.0);
-            vec3 glow = toLinear(_Glow.rgb) * _Glow.a * (0.05 + 0.35 * rim);
+            vec3 glow = toLinear(fragGlow.rgb) * fragGlow.a * (0.05 + 0.35 * rim);
 
             vec3 colour = albedo * (ambient + lightColor * diffuse) + lightColor * specular + glow;
-            finalColor = vec4(pow(colour, vec3(1.0 / 2.2)), _Color.a);
+            finalColor = vec4(pow(colour, vec3(1.0 / 2.2)), fragColor.a);
         }
         """;
 
-    public const string SkyVertex = """
+    public const string SkyVertex = $$"""
         #version 330
-        in vec3 vertexPosition;
-        uniform mat4 mvp;
-        uniform mat4 matModel;
+        {{InstanceInputs}}
         out vec3 skyDirection;
 
         void main()
         {
-            skyDirection = mat3(matModel) * vertexPosition;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            skyDirection = mat3(instanceModel) * vertexPosition;
+            gl_Position = viewProjection * (instanceModel * vec4(vertexPosition, 1.0));
         }
         """;
 
@@ -97,25 +107,26 @@ internal static class ShaderSources
         }
         """;
 
-    public const string UnlitVertex = """
+    public const string UnlitVertex = $$"""
         #version 330
-        in vec3 vertexPosition;
-        uniform mat4 mvp;
+        {{InstanceInputs}}
+        flat out vec4 fragColor;
 
         void main()
         {
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            fragColor = instanceColor;
+            gl_Position = viewProjection * (instanceModel * vec4(vertexPosition, 1.0));
         }
         """;
 
     public const string UnlitFragment = """
         #version 330
-        uniform vec4 _Color;
+        flat in vec4 fragColor;
         out vec4 finalColor;
 
         void main()
         {
-            finalColor = _Color;
+            finalColor = fragColor;
         }
         """;
 }

@@ -1,0 +1,85 @@
+using System.Diagnostics;
+using System.Globalization;
+using Fidgetarium.Bench.Frames;
+using Fidgetarium.Bench.Scenes;
+using Fidgetarium.Runtime.Backends.Raylib;
+using Fidgetarium.Runtime.Device;
+using Fidgetarium.Runtime.Loop;
+using Fidgetarium.Runtime.Scene;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Fidgetarium.Bench.Window;
+
+/// <summary>
+/// Our window loop against the bare raylib loop drawing the same meshes, interleaved in one run
+/// in one window with vsync off: blocks of our frames (input, physics, scene, drawing, canvas,
+/// present) and blocks of bare frames take turns, so both see the same machine. Needs an X
+/// display. <c>window-ratio SCENE [rounds]</c>.
+/// </summary>
+internal static class WindowRatioProbe
+{
+    private const int BlockFrames = 50;
+    private const float FrameSeconds = 1f / 60f;
+
+    public static int Run(string[] args)
+    {
+        if (args.Length < 1 || BenchScenes.Find(args[0]) is not { } definition)
+        {
+            Console.Error.WriteLine("usage: window-ratio SCENE [rounds]; scenes: " + BenchScenes.Names);
+            return 2;
+        }
+
+        var rounds = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 40;
+        var data = Directory.CreateTempSubdirectory("fidgetarium-window-");
+        DeviceServices.Configure(new DeviceSettings { DataDirectory = data.FullName });
+        using var backend = new RaylibBackend();
+        RL.ClearWindowState(ConfigFlags.VSyncHint);
+        RL.SetTargetFPS(0);
+        var world = new World();
+        definition.Build(world);
+        var loop = new FrameLoop(world, backend);
+        for (var i = 0; i < 120; i++)
+        {
+            loop.RunFrame(FrameSeconds);
+        }
+
+        using var bare = new BareScene(world);
+        for (var i = 0; i < 120; i++)
+        {
+            bare.DrawFrame();
+        }
+
+        var ours = new FrameStats();
+        var plain = new FrameStats();
+        long bytes = 0;
+        for (var round = 0; round < rounds; round++)
+        {
+            for (var i = 0; i < BlockFrames; i++)
+            {
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                var start = Stopwatch.GetTimestamp();
+                loop.RunFrame(FrameSeconds);
+                ours.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+                bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            }
+
+            for (var i = 0; i < BlockFrames; i++)
+            {
+                var start = Stopwatch.GetTimestamp();
+                bare.DrawFrame();
+                plain.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+            }
+        }
+
+        data.Delete(recursive: true);
+        Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{definition.Name} at {RL.GetScreenWidth()}x{RL.GetScreenHeight()}, vsync off, {rounds} rounds of {BlockFrames} + {BlockFrames} frames"));
+        Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"ours: {ours}; {(double)bytes / ours.Count:0.#} bytes/frame; {backend.SceneDrawer.DrawCalls} scene draw calls"));
+        Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bare: {plain}; {bare.DrawCalls} draw calls"));
+        Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"ratio ours / bare: median {ours.Median / plain.Median:0.00}, p99 {ours.P99 / plain.P99:0.00}"));
+        return 0;
+    }
+}
