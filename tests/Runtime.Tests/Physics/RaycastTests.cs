@@ -21,6 +21,8 @@ public sealed class RaycastTests : IDisposable
         { "sphere", 0.9f, 13.8f },     // 5 - sqrt(1.5² - 0.9²) = 3.8
         { "capsule", 0.8f, 14.5f },    // radius 0.5 on the straight part (|y| ≤ 1)
         { "capsule", 1.3f, 14.6f },    // on the cap centred at y = 1: 5 - sqrt(0.25 - 0.09)
+        { "cylinder", 0f, 14f },       // radius 1, flat caps at y = ±2
+        { "cylinder", 1.9f, 14f },
         { "mesh", 0.5f, 15f },         // the grid's plane at z = 5
     };
 
@@ -47,6 +49,7 @@ public sealed class RaycastTests : IDisposable
     [InlineData("box")]
     [InlineData("sphere")]
     [InlineData("capsule")]
+    [InlineData("cylinder")]
     [InlineData("mesh")]
     public void A_collider_follows_its_object_moved_rotated_and_scaled_by_code_without_a_step(string kind)
     {
@@ -284,6 +287,11 @@ public sealed class RaycastTests : IDisposable
                 capsule.Radius = 0.5f;
                 capsule.Height = 3f;
                 return capsule;
+            case "cylinder":
+                var cylinder = sceneObject.AddComponent<CylinderCollider>();
+                cylinder.Radius = 1f;
+                cylinder.Height = 4f;
+                return cylinder;
             default:
                 var mesh = sceneObject.AddComponent<MeshCollider>();
                 mesh.Mesh = PhysicsScene.Grid(3);
