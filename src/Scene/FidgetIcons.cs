@@ -1,3 +1,4 @@
+using System.Numerics;
 using Fidgetarium.Runtime.Rendering;
 using Fidgetarium.Runtime.Scene;
 using Fidgetarium.Runtime.UI;
@@ -13,7 +14,9 @@ internal static class FidgetIcons
     {
         if (ObjectSnapshot.IsAvailable)
         {
-            return new Sprite(ObjectSnapshot.Render(fidget, Size, Size));
+            // Seen as the player first sees the fidget: from a little above and to the left.
+            var view = Vector3.Transform(ObjectSnapshot.DefaultViewDirection, SceneKit.GameView);
+            return new Sprite(ObjectSnapshot.Render(fidget, Size, Size, viewDirection: view));
         }
 
         // Headless: a plain rounded tile stands in; nothing shows it.

@@ -3,6 +3,7 @@ using FidgetActions;
 using Fidgetarium.Runtime.Physics;
 using Fidgetarium.Runtime.Rendering;
 using Fidgetarium.Runtime.Scene;
+using Fidgetarium.Scene.Fidgets;
 using Game;
 using static Fidgetarium.Scene.Models.MeshParts;
 
@@ -30,14 +31,14 @@ internal sealed class FidgetCubeModel
         _buttonMaterial = buttonMaterial;
     }
 
-    public SceneObject Root { get; }
+    private SceneObject Root { get; }
 
-    public FidgetColors Colors { get; private set; } = null!;
-
-    public static FidgetCubeModel Build(SceneObject parent, Rgba bodyColor, Rgba buttonColor)
+    public static FidgetModel Build(SceneObject parent, FidgetStyle style)
     {
-        var root = parent.World.CreateObject(Name, parent);
-        var model = new FidgetCubeModel(root, SceneKit.Plastic("Cube Body", bodyColor), SceneKit.Plastic("Cube Buttons", buttonColor));
+        var root = parent.World.CreateObject("Cube Model", parent);
+        // Tipped so that the front, the top and the right face are in view at rest.
+        root.Transform.LocalRotation = SceneKit.GameView * Rotations.Euler(new Vector3(-24f, 32f, 0f));
+        var model = new FidgetCubeModel(root, SceneKit.Plastic("Cube Body", style.Body), SceneKit.Plastic("Cube Buttons", style.Buttons));
         model.BuildBody();
         model.BuildPushButtons(CubeFace.Create(root, "Front", CubeFace.Front, Half));
         model.BuildMenuButton(CubeFace.Create(root, "Top", CubeFace.Top, Half));
@@ -47,10 +48,10 @@ internal sealed class FidgetCubeModel
             model.BuildDial(CubeFace.Create(root, name, rotation, Half));
         }
 
-        model.Colors = root.AddComponent<FidgetColors>();
-        model.Colors.body = [.. model._body];
-        model.Colors.buttons = [.. model._buttons];
-        return model;
+        var colors = root.AddComponent<FidgetColors>();
+        colors.body = [.. model._body];
+        colors.buttons = [.. model._buttons];
+        return new FidgetModel(root, colors);
     }
 
     private void BuildBody()

@@ -1,0 +1,15 @@
+using Fidgetarium.Scene.Models;
+
+namespace Fidgetarium.Scene.Fidgets;
+
+/// <summary>
+/// Every fidget of the game. The catalogue's order is fixed: the selection record saves an index
+/// into it, so entries are only ever added at the end.
+/// </summary>
+internal static class GameFidgets
+{
+    public static readonly Fidget Cube = new(FidgetCubeModel.Name, IsPremium: false, FidgetTurning.Turns, "cube", FidgetCubeModel.Build);
+
+    /// <summary>The game's catalogue, in display order; entry 0 must be free.</summary>
+    public static IReadOnlyList<Fidget> Catalogue { get; } = [Cube];
+}
