@@ -13,42 +13,106 @@ public static partial class MeshBuilder
     public static Mesh Extrude(ReadOnlySpan<Vector2> outline, float depth, float smoothAngle = 40f)
     {
         RequirePositive(depth, nameof(depth));
-        if (!float.IsFinite(smoothAngle) || smoothAngle < 0f)
-        {
-            throw new ArgumentOutOfRangeException(nameof(smoothAngle), smoothAngle, "A smoothing angle must be 0 or more degrees.");
-        }
-
+        RequireSmoothAngle(smoothAngle);
         var points = Outline.Clean(outline);
-        var count = points.Count;
         var half = depth * 0.5f;
         var writer = new MeshWriter();
-
-        // Caps: one triangulation, used at both ends.
+        var (front, back) = AddCapVertices(writer, points, half);
         var triangles = Outline.Triangulate(points);
-        var front = writer.VertexCount;
-        for (var i = 0; i < count; i++)
-        {
-            writer.AddVertex(new Vector3(points[i], -half), -Vector3.UnitZ, CapTexCoord(points[i]));
-        }
-
-        var back = writer.VertexCount;
-        for (var i = 0; i < count; i++)
-        {
-            writer.AddVertex(new Vector3(points[i], half), Vector3.UnitZ, CapTexCoord(points[i]));
-        }
-
         for (var t = 0; t < triangles.Count; t += 3)
         {
             writer.AddTriangle(front + triangles[t], front + triangles[t + 1], front + triangles[t + 2]);
             writer.AddTriangle(back + triangles[t], back + triangles[t + 1], back + triangles[t + 2]);
         }
 
-        // Sides: one flat normal per edge, averaged across the corners that turn gently.
+        AddSides(writer, points, half, smoothAngle);
+        return writer.ToMesh("Extrusion");
+    }
+
+    /// <summary>
+    /// An extrusion like <see cref="Extrude(ReadOnlySpan{Vector2}, float, float)"/> with a hole
+    /// through it (a gear's bore, the inside of a ring gear). Both the outline and the hole must be
+    /// star-shaped about the origin (every ray from the origin leaves each of them once) and the hole
+    /// must lie inside the outline; then each cap is one strip between the two, taken in order of angle.
+    /// </summary>
+    public static Mesh Extrude(ReadOnlySpan<Vector2> outline, ReadOnlySpan<Vector2> hole, float depth, float smoothAngle = 40f)
+    {
+        RequirePositive(depth, nameof(depth));
+        RequireSmoothAngle(smoothAngle);
+        var outer = StartAtFirstAngle(Outline.Clean(outline), nameof(outline));
+        var inner = StartAtFirstAngle(Outline.Clean(hole), nameof(hole));
+        var half = depth * 0.5f;
+        var writer = new MeshWriter();
+        var (outerFront, outerBack) = AddCapVertices(writer, outer, half);
+        var (innerFront, innerBack) = AddCapVertices(writer, inner, half);
+
+        // Walk both loops once round by angle; each step takes the loop whose next point comes first.
+        int o = 0, h = 0;
+        while (o < outer.Count || h < inner.Count)
+        {
+            var takeOuter = h == inner.Count || (o < outer.Count && AngleOf(outer, o + 1) <= AngleOf(inner, h + 1));
+            var (a, b, c) = takeOuter
+                ? ((o, false), ((o + 1) % outer.Count, false), (h % inner.Count, true))
+                : ((o % outer.Count, false), ((h + 1) % inner.Count, true), (h % inner.Count, true));
+            var pa = Corner(a);
+            if (Cross(Corner(b) - pa, Corner(c) - pa) <= 0f)
+            {
+                throw new ArgumentException("The hole must lie inside the outline, and both must be star-shaped about the origin.", nameof(hole));
+            }
+
+            writer.AddTriangle(Front(a), Front(b), Front(c));
+            writer.AddTriangle(Back(a), Back(b), Back(c));
+            if (takeOuter)
+            {
+                o++;
+            }
+            else
+            {
+                h++;
+            }
+        }
+
+        AddSides(writer, outer, half, smoothAngle);
+        // The hole's walls face its middle: the loop taken clockwise puts that side on the right.
+        var reversed = new List<Vector2>(inner);
+        reversed.Reverse();
+        AddSides(writer, reversed, half, smoothAngle);
+        return writer.ToMesh("Extrusion");
+
+        Vector2 Corner((int Index, bool Inner) corner) => corner.Inner ? inner[corner.Index] : outer[corner.Index];
+        int Front((int Index, bool Inner) corner) => (corner.Inner ? innerFront : outerFront) + corner.Index;
+        int Back((int Index, bool Inner) corner) => (corner.Inner ? innerBack : outerBack) + corner.Index;
+    }
+
+    /// <summary>The outline's points as the front cap's (facing -z) and then the back cap's vertices.</summary>
+    private static (int Front, int Back) AddCapVertices(MeshWriter writer, List<Vector2> points, float half)
+    {
+        var front = writer.VertexCount;
+        foreach (var point in points)
+        {
+            writer.AddVertex(new Vector3(point, -half), -Vector3.UnitZ, CapTexCoord(point));
+        }
+
+        var back = writer.VertexCount;
+        foreach (var point in points)
+        {
+            writer.AddVertex(new Vector3(point, half), Vector3.UnitZ, CapTexCoord(point));
+        }
+
+        return (front, back);
+    }
+
+    /// <summary>
+    /// The side walls of a closed loop whose outside is on the right of its direction (a
+    /// counter-clockwise outline): one flat normal per edge, averaged across the corners that turn gently.
+    /// </summary>
+    private static void AddSides(MeshWriter writer, List<Vector2> points, float half, float smoothAngle)
+    {
+        var count = points.Count;
         var edgeNormals = new Vector2[count];
         for (var i = 0; i < count; i++)
         {
-            var edge = points[(i + 1) % count] - points[i];
-            edgeNormals[i] = Vector2.Normalize(new Vector2(edge.Y, -edge.X));
+            edgeNormals[i] = EdgeNormal(points, i);
         }
 
         var cosLimit = MathF.Cos(smoothAngle * MathF.PI / 180f);
@@ -70,8 +134,6 @@ public static partial class MeshBuilder
             writer.AddQuad(start, end, end + 1, start + 1);
         }
 
-        return writer.ToMesh("Extrusion");
-
         // The front and back vertex (in that order) of corner k, for the edge of the given normal.
         int CornerVertex(int k, Vector2 edgeNormal, float u)
         {
@@ -92,6 +154,55 @@ public static partial class MeshBuilder
             }
 
             return vertex;
+        }
+    }
+
+    /// <summary>
+    /// A counter-clockwise loop turned to start at its point of least angle in [0, 2π), after
+    /// checking that it winds once round the origin with every edge going forwards in angle.
+    /// </summary>
+    private static List<Vector2> StartAtFirstAngle(List<Vector2> points, string name)
+    {
+        var first = 0;
+        for (var i = 0; i < points.Count; i++)
+        {
+            if (Cross(points[i], points[(i + 1) % points.Count]) <= 0f)
+            {
+                throw new ArgumentException("The loop must be star-shaped about the origin, which must lie inside it.", name);
+            }
+
+            if (FullAngle(points[i]) < FullAngle(points[first]))
+            {
+                first = i;
+            }
+        }
+
+        var turned = new List<Vector2>(points.Count);
+        for (var i = 0; i < points.Count; i++)
+        {
+            turned.Add(points[(first + i) % points.Count]);
+        }
+
+        return turned;
+    }
+
+    /// <summary>The angle of point <paramref name="index"/> of a loop from <see cref="StartAtFirstAngle"/>; the point one past the end comes round again a turn later.</summary>
+    private static float AngleOf(List<Vector2> loop, int index) =>
+        index < loop.Count ? FullAngle(loop[index]) : FullAngle(loop[0]) + MathF.Tau;
+
+    private static float FullAngle(Vector2 point)
+    {
+        var angle = MathF.Atan2(point.Y, point.X);
+        return angle < 0f ? angle + MathF.Tau : angle;
+    }
+
+    private static float Cross(Vector2 a, Vector2 b) => a.X * b.Y - a.Y * b.X;
+
+    private static void RequireSmoothAngle(float smoothAngle)
+    {
+        if (!float.IsFinite(smoothAngle) || smoothAngle < 0f)
+        {
+            throw new ArgumentOutOfRangeException(nameof(smoothAngle), smoothAngle, "A smoothing angle must be 0 or more degrees.");
         }
     }
 
