@@ -191,8 +191,9 @@ public class GearTests
     [Fact]
     public void A_drag_lifted_over_another_item_ends_as_its_end_would_and_only_once()
     {
-        var dragged = _train.Add("dragged", new Vector2(-1f, 0f), 10);
+        // The other gear first: it hears the lift before the dragged one does.
         var other = _train.Add("other", new Vector2(1.2f, 0f), 10);
+        var dragged = _train.Add("dragged", new Vector2(-1f, 0f), 10);
         var item = _train.Scene.AddBox<RecordingItem>("item", new Vector3(-1f, 1.2f, -0.3f), size: 0.6f);
         _train.Start();
 

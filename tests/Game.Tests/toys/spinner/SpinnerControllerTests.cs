@@ -99,6 +99,10 @@ public class SpinnerControllerTests
         _toy.Scene.Hold(new Vector3(0f, 0.6f, 0f));
 
         Assert.Equal(held, _toy.ScreenAngle);
+
+        // Held, it is the finger's again at once.
+        _toy.Drag(90f, 60f, 3);
+        Assert.Equal(-30f, Rotations.DeltaAngle(held, _toy.ScreenAngle), 1);
     }
 
     [Fact]
