@@ -33,42 +33,70 @@ public static partial class MeshBuilder
     /// An extrusion like <see cref="Extrude(ReadOnlySpan{Vector2}, float, float)"/> with a hole
     /// through it (a gear's bore, the inside of a ring gear). Both the outline and the hole must be
     /// star-shaped about the origin (every ray from the origin leaves each of them once) and the hole
-    /// must lie inside the outline; then each cap is one strip between the two, taken in order of angle.
+    /// must lie inside the outline. Each loop gains a point where the other has one at the same
+    /// angle, so each cap is one strip of quads between the two, one per slice of angle.
     /// </summary>
     public static Mesh Extrude(ReadOnlySpan<Vector2> outline, ReadOnlySpan<Vector2> hole, float depth, float smoothAngle = 40f)
     {
         RequirePositive(depth, nameof(depth));
         RequireSmoothAngle(smoothAngle);
-        var outer = StartAtFirstAngle(Outline.Clean(outline), nameof(outline));
-        var inner = StartAtFirstAngle(Outline.Clean(hole), nameof(hole));
+        var outerLoop = StartAtFirstAngle(Outline.Clean(outline), nameof(outline));
+        var innerLoop = StartAtFirstAngle(Outline.Clean(hole), nameof(hole));
+        var angles = new List<float>(outerLoop.Count + innerLoop.Count);
+        foreach (var point in outerLoop)
+        {
+            angles.Add(FullAngle(point));
+        }
+
+        foreach (var point in innerLoop)
+        {
+            angles.Add(FullAngle(point));
+        }
+
+        angles.Sort();
+        var outer = new List<Vector2>(angles.Count);
+        var inner = new List<Vector2>(angles.Count);
+        var lastAngle = float.NegativeInfinity;
+        int outerEdge = 0, innerEdge = 0;
+        foreach (var angle in angles)
+        {
+            if (angle - lastAngle < 1e-6f)
+            {
+                continue;
+            }
+
+            lastAngle = angle;
+            var direction = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
+            var o = AlongRay(outerLoop, angle, direction, ref outerEdge);
+            var h = AlongRay(innerLoop, angle, direction, ref innerEdge);
+            if (h.LengthSquared() >= o.LengthSquared())
+            {
+                throw new ArgumentException("The hole must lie inside the outline.", nameof(hole));
+            }
+
+            outer.Add(o);
+            inner.Add(h);
+        }
+
         var half = depth * 0.5f;
         var writer = new MeshWriter();
         var (outerFront, outerBack) = AddCapVertices(writer, outer, half);
         var (innerFront, innerBack) = AddCapVertices(writer, inner, half);
-
-        // Walk both loops once round by angle; each step takes the loop whose next point comes first.
-        int o = 0, h = 0;
-        while (o < outer.Count || h < inner.Count)
+        var count = outer.Count;
+        for (var i = 0; i < count; i++)
         {
-            var takeOuter = h == inner.Count || (o < outer.Count && AngleOf(outer, o + 1) <= AngleOf(inner, h + 1));
-            var (a, b, c) = takeOuter
-                ? ((o, false), ((o + 1) % outer.Count, false), (h % inner.Count, true))
-                : ((o % outer.Count, false), ((h + 1) % inner.Count, true), (h % inner.Count, true));
-            var pa = Corner(a);
-            if (Cross(Corner(b) - pa, Corner(c) - pa) <= 0f)
+            var j = (i + 1) % count;
+            // Within one slice each loop is a straight piece, the hole's nearer the middle: split the
+            // quad along the diagonal that leaves both halves the right way round.
+            if (Cross(inner[j] - outer[i], inner[i] - outer[i]) > 0f && Cross(outer[j] - outer[i], inner[j] - outer[i]) > 0f)
             {
-                throw new ArgumentException("The hole must lie inside the outline, and both must be star-shaped about the origin.", nameof(hole));
-            }
-
-            writer.AddTriangle(Front(a), Front(b), Front(c));
-            writer.AddTriangle(Back(a), Back(b), Back(c));
-            if (takeOuter)
-            {
-                o++;
+                AddCapTriangles(outerFront + i, outerFront + j, innerFront + j, outerBack + i, outerBack + j, innerBack + j);
+                AddCapTriangles(outerFront + i, innerFront + j, innerFront + i, outerBack + i, innerBack + j, innerBack + i);
             }
             else
             {
-                h++;
+                AddCapTriangles(outerFront + i, outerFront + j, innerFront + i, outerBack + i, outerBack + j, innerBack + i);
+                AddCapTriangles(outerFront + j, innerFront + j, innerFront + i, outerBack + j, innerBack + j, innerBack + i);
             }
         }
 
@@ -79,9 +107,37 @@ public static partial class MeshBuilder
         AddSides(writer, reversed, half, smoothAngle);
         return writer.ToMesh("Extrusion");
 
-        Vector2 Corner((int Index, bool Inner) corner) => corner.Inner ? inner[corner.Index] : outer[corner.Index];
-        int Front((int Index, bool Inner) corner) => (corner.Inner ? innerFront : outerFront) + corner.Index;
-        int Back((int Index, bool Inner) corner) => (corner.Inner ? innerBack : outerBack) + corner.Index;
+        void AddCapTriangles(int a, int b, int c, int backA, int backB, int backC)
+        {
+            writer.AddTriangle(a, b, c);
+            writer.AddTriangle(backA, backB, backC);
+        }
+    }
+
+    /// <summary>
+    /// Where the ray from the origin at <paramref name="angle"/> leaves a loop from
+    /// <see cref="StartAtFirstAngle"/>; <paramref name="end"/> is the edge found last, for rays taken in order of angle.
+    /// </summary>
+    private static Vector2 AlongRay(List<Vector2> loop, float angle, Vector2 direction, ref int end)
+    {
+        // The edge whose end is the first point at or past the angle (round again past the last).
+        while (end < loop.Count && FullAngle(loop[end]) < angle)
+        {
+            end++;
+        }
+
+        var b = loop[end % loop.Count];
+        var a = loop[(end + loop.Count - 1) % loop.Count];
+        if (MathF.Abs(FullAngle(b) - angle) < 1e-6f)
+        {
+            return b;
+        }
+
+        // Solve a + t (b - a) = s d for the point on the edge.
+        var edge = b - a;
+        var denominator = Cross(direction, edge);
+        var s = Cross(a, edge) / denominator;
+        return direction * s;
     }
 
     /// <summary>The outline's points as the front cap's (facing -z) and then the back cap's vertices.</summary>
@@ -185,10 +241,6 @@ public static partial class MeshBuilder
 
         return turned;
     }
-
-    /// <summary>The angle of point <paramref name="index"/> of a loop from <see cref="StartAtFirstAngle"/>; the point one past the end comes round again a turn later.</summary>
-    private static float AngleOf(List<Vector2> loop, int index) =>
-        index < loop.Count ? FullAngle(loop[index]) : FullAngle(loop[0]) + MathF.Tau;
 
     private static float FullAngle(Vector2 point)
     {

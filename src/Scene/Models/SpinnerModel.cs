@@ -39,7 +39,7 @@ internal static class SpinnerModel
         var body = new List<MeshRenderer>();
         var buttons = new List<MeshRenderer>();
 
-        var spinnerObject = world.CreateObject("Spinner", root);
+        var spinnerObject = world.CreateObject("Spinner Rotor", root);
         // One flat disc over everything the lobes sweep: a circling finger never drops between them.
         var disc = spinnerObject.AddComponent<CylinderCollider>();
         (disc.Axis, disc.Radius, disc.Height) = (CylinderAxis.Z, LobeDistance + LobeRadius + 0.02f, Depth + 2f * RaceProud);
