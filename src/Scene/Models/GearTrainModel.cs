@@ -34,9 +34,12 @@ internal static class GearTrainModel
     private const float KnobLift = Thickness * 0.5f + 0.035f + KnobThickness * 0.5f;
     // A gear of 32 teeth coasts this long; one of fewer teeth runs on longer.
     private const float CoastSeconds = 1.6f;
-    private const float PressureAngle = 14f * MathF.PI / 180f;
+    private const float PressureAngle = 20f * MathF.PI / 180f;
     // Teeth a little thinner than the gaps, so that meshing teeth never touch.
-    private const float ToothShare = 0.48f;
+    private const float ToothShare = 0.49f;
+    // Stub teeth: short and sturdy, as a toy's are.
+    private const float Addendum = 0.8f * Module;
+    private const float Dedendum = 1.0f * Module;
 
     // An axle's y points at the player (the model's −z) and its z runs up the model.
     private static readonly Quaternion AxleTowardsPlayer = Rotations.AngleAxis(-90f, Vector3.UnitX);
@@ -174,7 +177,7 @@ internal static class GearTrainModel
         }
     }
 
-    private static float TipRadius(int teeth) => Module * (teeth / 2f + 1f);
+    private static float TipRadius(int teeth) => Module * teeth / 2f + Addendum;
 
     /// <summary>
     /// The outline of a gear's teeth round the origin, anticlockwise, tooth 0 centred on +x:
@@ -186,8 +189,8 @@ internal static class GearTrainModel
         const int flankSteps = 3;
         const int landSteps = 2;
         var pitch = Module * teeth / 2f;
-        var tip = inward ? pitch - Module : pitch + Module;
-        var root = inward ? pitch + 1.25f * Module : pitch - 1.25f * Module;
+        var tip = inward ? pitch - Addendum : pitch + Addendum;
+        var root = inward ? pitch + Dedendum : pitch - Dedendum;
         var toothAngle = MathF.Tau / teeth;
         var lean = inward ? -1f : 1f;
         var points = new List<Vector2>(teeth * (2 * flankSteps + 2 * landSteps + 2));

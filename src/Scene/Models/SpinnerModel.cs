@@ -137,7 +137,7 @@ internal static class SpinnerModel
     private static Mesh Bearings()
     {
         var parts = new List<Part>();
-        var ball = MeshBuilder.Sphere(0.042f, 14, 8);
+        var ball = MeshBuilder.Sphere(0.042f, 10, 6);
         for (var lobe = 0; lobe <= 3; lobe++)
         {
             var centre = lobe < 3 ? Lobe(lobe) : Vector2.Zero;
