@@ -33,59 +33,6 @@ public partial class Gear : InteractableItem, IGear
     private float ticks;
     private float currentRotationDuration;
 
-    /// <summary>How long a coast lasts, in seconds: a gear of few teeth runs on longer.</summary>
-    public float RotationDuration => defaultRotationDuration * REFERENCE_TEETH / teethAmount;
-
-    public float TeethAmount => teethAmount;
-
-    public void Bind(IGear otherGear, bool isReversed) =>
-        boundGears.Add(new BoundGear { gear = (Gear)otherGear, isReversedBinding = isReversed });
-
-    public void SetSameAxis(IGear[] otherGears)
-    {
-        foreach (var other in otherGears)
-        {
-            if (other != this && !axisGears.Contains(other))
-            {
-                axisGears.Add(other);
-            }
-        }
-    }
-
-    public void RotateWithBindGears(float angle, List<IGear>? alreadyRotatedGears = null)
-    {
-        if (alreadyRotatedGears is null)
-        {
-            // One list per driving gear, reused: a step of the train allocates nothing.
-            alreadyRotatedGears = _rotatedInThisStep;
-            alreadyRotatedGears.Clear();
-        }
-
-        Transform.Rotate(Vector3.UnitY, angle, Space.Self);
-        AddTicks(angle);
-        if (!alreadyRotatedGears.Contains(this))
-        {
-            alreadyRotatedGears.Add(this);
-        }
-
-        foreach (var gear in axisGears)
-        {
-            if (!alreadyRotatedGears.Contains(gear))
-            {
-                gear.RotateWithBindGears(angle, alreadyRotatedGears);
-            }
-        }
-
-        foreach (var bound in boundGears)
-        {
-            if (!alreadyRotatedGears.Contains(bound.gear))
-            {
-                var ratio = teethAmount / bound.gear.TeethAmount;
-                bound.gear.RotateWithBindGears(bound.isReversedBinding ? angle * ratio : -angle * ratio, alreadyRotatedGears);
-            }
-        }
-    }
-
     /// <summary>Puts the class-wide drag back to none, between tests.</summary>
     internal static void ResetForTests() => _rotatingGear = null;
 
@@ -139,6 +86,59 @@ public partial class Gear : InteractableItem, IGear
                 break;
         }
     }
+
+    public float TeethAmount => teethAmount;
+
+    public void Bind(IGear otherGear, bool isReversed) =>
+        boundGears.Add(new BoundGear { gear = (Gear)otherGear, isReversedBinding = isReversed });
+
+    public void SetSameAxis(IGear[] otherGears)
+    {
+        foreach (var other in otherGears)
+        {
+            if (other != this && !axisGears.Contains(other))
+            {
+                axisGears.Add(other);
+            }
+        }
+    }
+
+    public void RotateWithBindGears(float angle, List<IGear>? alreadyRotatedGears = null)
+    {
+        if (alreadyRotatedGears is null)
+        {
+            // One list per driving gear, reused: a step of the train allocates nothing.
+            alreadyRotatedGears = _rotatedInThisStep;
+            alreadyRotatedGears.Clear();
+        }
+
+        Transform.Rotate(Vector3.UnitY, angle, Space.Self);
+        AddTicks(angle);
+        if (!alreadyRotatedGears.Contains(this))
+        {
+            alreadyRotatedGears.Add(this);
+        }
+
+        foreach (var gear in axisGears)
+        {
+            if (!alreadyRotatedGears.Contains(gear))
+            {
+                gear.RotateWithBindGears(angle, alreadyRotatedGears);
+            }
+        }
+
+        foreach (var bound in boundGears)
+        {
+            if (!alreadyRotatedGears.Contains(bound.gear))
+            {
+                var ratio = teethAmount / bound.gear.TeethAmount;
+                bound.gear.RotateWithBindGears(bound.isReversedBinding ? angle * ratio : -angle * ratio, alreadyRotatedGears);
+            }
+        }
+    }
+
+    /// <summary>How long a coast lasts, in seconds: a gear of few teeth runs on longer.</summary>
+    public float RotationDuration => defaultRotationDuration * REFERENCE_TEETH / teethAmount;
 
     protected override void OnUpdate()
     {
