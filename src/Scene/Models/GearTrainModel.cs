@@ -52,16 +52,13 @@ internal static class GearTrainModel
         var root = world.CreateObject("Gears Model", parent);
         // Tipped back and turned a little, so the teeth's depth and the knob standing proud show.
         root.Transform.LocalRotation = SceneKit.GameView * Rotations.Euler(new Vector3(-14f, 22f, 0f));
-        var bodyMaterial = SceneKit.Plastic("Gears Body", style.Body);
-        var buttonMaterial = SceneKit.Plastic("Gears Buttons", style.Buttons);
-        var body = new List<MeshRenderer>();
-        var buttons = new List<MeshRenderer>();
+        var parts = new ColouredParts("Gears", style);
         BuildPlate(root);
 
         var sunAxle = Axle(root, "Sun Axle", Vector3.Zero, AxleTowardsPlayer, Thickness);
-        var sun = AddGear(sunAxle, "Sun Gear", ExternalGear(SunTeeth, 0.1f, 0.2f, Thickness), SunTeeth, 0f, bodyMaterial, body, Thickness);
+        var sun = AddGear(sunAxle, "Sun Gear", ExternalGear(SunTeeth, 0.1f, 0.2f, Thickness), SunTeeth, 0f, parts.BodyMaterial, parts.Body, Thickness);
         var knobMount = Axle(sunAxle.SceneObject, "Knob Mount", new Vector3(0f, KnobLift, 0f), Quaternion.Identity, KnobThickness);
-        var knob = AddGear(knobMount, "Knob Gear", ExternalGear(KnobTeeth, 0.1f, 0.17f, KnobThickness), KnobTeeth, 0f, buttonMaterial, buttons, KnobThickness);
+        var knob = AddGear(knobMount, "Knob Gear", ExternalGear(KnobTeeth, 0.1f, 0.17f, KnobThickness), KnobTeeth, 0f, parts.ButtonMaterial, parts.Buttons, KnobThickness);
         sunAxle.axisGears = [sun, knob];
 
         var bindings = new List<GearsBinding.Binding>();
@@ -76,7 +73,7 @@ internal static class GearTrainModel
             // Turned so that the planet shows a gap to the sun's tooth facing it, and likewise the ring to the planet.
             var sunPhase = Fraction(at * SunTeeth / MathF.Tau);
             var planetTurn = at + MathF.PI - (0.5f - sunPhase) * MathF.Tau / PlanetTeeth;
-            planets[k] = AddGear(axle, "Planet Gear", planetMesh, PlanetTeeth, planetTurn, buttonMaterial, buttons, Thickness);
+            planets[k] = AddGear(axle, "Planet Gear", planetMesh, PlanetTeeth, planetTurn, parts.ButtonMaterial, parts.Buttons, Thickness);
             bindings.Add(new GearsBinding.Binding { gear1 = sun, gear2 = planets[k] });
             if (k == 0)
             {
@@ -86,7 +83,7 @@ internal static class GearTrainModel
         }
 
         var ringAxle = Axle(root, "Ring Axle", Vector3.Zero, AxleTowardsPlayer, Thickness);
-        var ring = AddGear(ringAxle, "Ring Gear", RingGear(), RingTeeth, ringTurn, bodyMaterial, body, Thickness, RingOuterRadius);
+        var ring = AddGear(ringAxle, "Ring Gear", RingGear(), RingTeeth, ringTurn, parts.BodyMaterial, parts.Body, Thickness, RingOuterRadius);
         ring.isInteractable = false;
         foreach (var planet in planets)
         {
@@ -97,10 +94,7 @@ internal static class GearTrainModel
         root.AddComponent<GearsBinding>().bindings = [.. bindings];
         ModelRenderers.Add(root, "Gear Pins", Pins(planetDistance), ModelMaterials.Steel("Gear Pins", 0.8f));
 
-        var colors = root.AddComponent<FidgetColors>();
-        colors.body = [.. body];
-        colors.buttons = [.. buttons];
-        return new FidgetModel(root, colors);
+        return parts.Finish(root);
     }
 
     /// <summary>An axle with its gear group and one measuring axis on the face of its gear.</summary>

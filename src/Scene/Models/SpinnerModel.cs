@@ -3,7 +3,6 @@ using Fidgetarium.Runtime.Physics;
 using Fidgetarium.Runtime.Rendering;
 using Fidgetarium.Runtime.Scene;
 using Fidgetarium.Scene.Fidgets;
-using Game;
 using static Fidgetarium.Scene.Models.MeshParts;
 
 namespace Fidgetarium.Scene.Models;
@@ -34,26 +33,23 @@ internal static class SpinnerModel
         var root = world.CreateObject("Spinner Model", parent);
         // Tipped back and turned a little, so the lobes' thickness and the bearings show.
         root.Transform.LocalRotation = SceneKit.GameView * Rotations.Euler(new Vector3(-16f, 24f, 0f));
-        var bodyMaterial = SceneKit.Plastic("Spinner Body", style.Body);
-        var buttonMaterial = SceneKit.Plastic("Spinner Buttons", style.Buttons);
-        var body = new List<MeshRenderer>();
-        var buttons = new List<MeshRenderer>();
+        var parts = new ColouredParts("Spinner", style);
 
         var spinnerObject = world.CreateObject("Spinner Rotor", root);
         // One flat disc over everything the lobes sweep: a circling finger never drops between them.
         var disc = spinnerObject.AddComponent<CylinderCollider>();
         (disc.Axis, disc.Radius, disc.Height) = (CylinderAxis.Z, LobeDistance + LobeRadius + 0.02f, Depth + 2f * RaceProud);
-        ModelRenderers.Add(spinnerObject, "Spinner Body", MeshBuilder.RoundedExtrude(BodyOutline(), Depth, 0.07f, 5), bodyMaterial, body);
+        ModelRenderers.Add(spinnerObject, "Spinner Body", MeshBuilder.RoundedExtrude(BodyOutline(), Depth, 0.07f, 5), parts.BodyMaterial, parts.Body);
         ModelRenderers.Add(spinnerObject, "Bearings", Bearings(), [ModelMaterials.Steel("Bearing Steel", 0.78f), ModelMaterials.Steel("Bearing Track", 0.3f)]);
-        ModelRenderers.Add(spinnerObject, "Weights", Weights(), buttonMaterial, buttons);
+        ModelRenderers.Add(spinnerObject, "Weights", Weights(), parts.ButtonMaterial, parts.Buttons);
 
         var capZ = Depth * 0.5f + RaceProud + CapDepth * 0.5f + 0.012f;
-        var cap = ModelRenderers.Add(root, "Spinner Cap", CapMesh(withBars: true), buttonMaterial, buttons, subMeshes: 2);
+        var cap = ModelRenderers.Add(root, "Spinner Cap", CapMesh(withBars: true), parts.ButtonMaterial, parts.Buttons, subMeshes: 2);
         cap.Transform.LocalPosition = new Vector3(0f, 0f, -capZ);
         var capCollider = cap.SceneObject.AddComponent<CylinderCollider>();
         (capCollider.Axis, capCollider.Radius, capCollider.Height) = (CylinderAxis.Z, CapRadius + 0.01f, CapDepth);
         cap.SceneObject.AddComponent<MenuButtonController>().onPressMove = new Vector3(0f, 0f, 0.05f);
-        ModelRenderers.Add(root, "Spinner Back Cap", CapMesh(withBars: false), buttonMaterial, buttons).Transform.LocalPosition = new Vector3(0f, 0f, capZ);
+        ModelRenderers.Add(root, "Spinner Back Cap", CapMesh(withBars: false), parts.ButtonMaterial, parts.Buttons).Transform.LocalPosition = new Vector3(0f, 0f, capZ);
 
         var spinner = spinnerObject.AddComponent<SpinnerController>();
         spinner.axises =
@@ -66,10 +62,7 @@ internal static class SpinnerModel
         spinner.ticksPerRow = 16;
         spinner.defaultRotationDuration = 10f;
 
-        var colors = root.AddComponent<FidgetColors>();
-        colors.body = [.. body];
-        colors.buttons = [.. buttons];
-        return new FidgetModel(root, colors);
+        return parts.Finish(root);
     }
 
     private static SpinnerController.Axis Centre(SceneObject root, string name, float z, Quaternion rotation, float multiplier)

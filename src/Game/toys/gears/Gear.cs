@@ -142,15 +142,7 @@ public partial class Gear : InteractableItem, IGear
 
     protected override void OnUpdate()
     {
-        var remaining = currentRotationDuration - World.Clock.DeltaTime;
-        if (remaining < 0f)
-        {
-            currentRotationDuration = 0f;
-            return;
-        }
-
-        currentRotationDuration = MathF.Min(remaining, RotationDuration);
-        if (currentRotationDuration > 0f)
+        if (CoastCountdown.Step(ref currentRotationDuration, RotationDuration, World.Clock.DeltaTime))
         {
             var s = currentRotationDuration * lastTickAngle / RotationDuration;
             var target = currentRotationDuration > SPRING_BACK_SECONDS ? lastAppliedAngle + s : lastAppliedAngle - s;
@@ -161,18 +153,7 @@ public partial class Gear : InteractableItem, IGear
     /// <summary>The finger's angle round the group's axis nearest the camera, unwrapped, times that axis' factor.</summary>
     private float FingerAngle(Vector3 hitPoint, bool restart)
     {
-        var axes = gearGroup.Axes;
-        var axis = axes[0];
-        var nearest = Vector3.Distance(axis.CenterPoint.Position, cam.Position);
-        for (var i = 1; i < axes.Length; i++)
-        {
-            var distance = Vector3.Distance(axes[i].CenterPoint.Position, cam.Position);
-            if (distance < nearest)
-            {
-                (axis, nearest) = (axes[i], distance);
-            }
-        }
-
+        var axis = NearestCentre.Of(gearGroup.Axes, static a => a.CenterPoint, cam.Position);
         var center = axis.CenterPoint;
         var angle = Rotations.Angle(center.Right, center.Position - hitPoint);
         var signed = Vector3.Dot(center.Forward, hitPoint - center.Position) >= 0f ? angle : -angle;

@@ -85,15 +85,7 @@ public partial class SpinnerController : InteractableItem
 
     protected override void OnUpdate()
     {
-        var remaining = currentRotationDuration - World.Clock.DeltaTime;
-        if (remaining < 0f)
-        {
-            currentRotationDuration = 0f;
-            return;
-        }
-
-        currentRotationDuration = MathF.Min(remaining, defaultRotationDuration);
-        if (currentRotationDuration > 0f)
+        if (CoastCountdown.Step(ref currentRotationDuration, defaultRotationDuration, World.Clock.DeltaTime))
         {
             var t = Math.Clamp(currentRotationDuration / defaultRotationDuration, 0f, 1f);
             Rotate(lastAppliedAngle + t * COAST_START_FACTOR * lastTickAngle);
@@ -103,17 +95,7 @@ public partial class SpinnerController : InteractableItem
     /// <summary>The finger's angle round the centre nearest the camera, unwrapped, times that centre's factor.</summary>
     private float FingerAngle(Vector3 hitPoint, bool restart)
     {
-        var axis = axises[0];
-        var nearest = Vector3.Distance(axis.centerPoint.Position, cam.Position);
-        for (var i = 1; i < axises.Length; i++)
-        {
-            var distance = Vector3.Distance(axises[i].centerPoint.Position, cam.Position);
-            if (distance < nearest)
-            {
-                (axis, nearest) = (axises[i], distance);
-            }
-        }
-
+        var axis = NearestCentre.Of(axises, static a => a.centerPoint, cam.Position);
         var center = axis.centerPoint;
         var toCenter = center.Position - hitPoint;
         var angle = Rotations.Angle(center.Right, toCenter);
