@@ -98,7 +98,7 @@ internal sealed class ConvexColliderShapes(Collider owner) : ColliderShapes(owne
                 center = sphere.Center;
                 return sphere.Radius > 0f && float.IsFinite(sphere.Radius) && IsFinite(center);
             case CylinderCollider cylinder:
-                form = Matrix4x4.CreateScale(cylinder.Radius, cylinder.Height, cylinder.Radius);
+                form = Matrix4x4.CreateScale(cylinder.Radius, cylinder.Height, cylinder.Radius) * cylinder.AxisTurn;
                 center = cylinder.Center;
                 return cylinder.Radius > 0f && cylinder.Height > 0f && float.IsFinite(cylinder.Radius) && float.IsFinite(cylinder.Height) && IsFinite(center);
             case CapsuleCollider capsule:

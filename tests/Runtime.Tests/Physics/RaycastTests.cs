@@ -68,6 +68,34 @@ public sealed class RaycastTests : IDisposable
         Assert.Same(collider, _scene.HitBy(PhysicsScene.AlongZ(10.05f, 2.5f)));
     }
 
+    public static TheoryData<CylinderAxis, float, float, float> FlatCylinderHits => new()
+    {
+        // axis, ray offset across x and y from the centre, expected distance from z = -10 (NaN: a miss).
+        // A disc of radius 1 and thickness 0.2 at z = 5.
+        { CylinderAxis.Z, 0.6f, 0.7f, 14.9f },       // its face turned to the ray
+        { CylinderAxis.Z, 0.8f, 0.7f, float.NaN },   // outside the rim
+        { CylinderAxis.Y, 0.6f, 0.05f, 14.2f },      // lying flat: the rim, 5 - sqrt(1 - 0.36)
+        { CylinderAxis.Y, 0f, 0.15f, float.NaN },    // above its thickness
+        { CylinderAxis.X, 0.05f, 0.6f, 14.2f },      // standing edge-on across x
+        { CylinderAxis.X, 0.15f, 0f, float.NaN },
+    };
+
+    [Theory]
+    [MemberData(nameof(FlatCylinderHits))]
+    public void A_cylinder_runs_along_the_axis_it_is_given(CylinderAxis axis, float x, float y, float distance)
+    {
+        var cylinder = _scene.Object("disc", new Vector3(1f, 2f, 5f)).AddComponent<CylinderCollider>();
+        (cylinder.Radius, cylinder.Height, cylinder.Axis) = (1f, 0.2f, axis);
+
+        var hit = _scene.Cast(PhysicsScene.AlongZ(1f + x, 2f + y), out var found);
+
+        Assert.Equal(!float.IsNaN(distance), hit);
+        if (hit)
+        {
+            Assert.Equal(distance, found.Distance, 3);
+        }
+    }
+
     [Fact]
     public void A_scaled_and_moved_parent_carries_its_childs_collider_and_the_hit_reports_the_child()
     {
