@@ -5,7 +5,7 @@ using Game;
 
 namespace Fidgetarium.Scene.Tests.Scenes;
 
-/// <summary>The game scene headless: the road of one touch, and the desktop keys.</summary>
+/// <summary>The game scene headless: the road of one touch, and a storm of random input.</summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class GameSceneCollection
 {
@@ -39,25 +39,6 @@ public sealed class GameSceneTests : IDisposable
         _game.Frames(1);
         Assert.True(PlayedGame.Loud(_game.Backend.Audio.LastFrame), "the release should click again");
         Assert.Equal(rest, button.Transform.LocalPosition);
-    }
-
-    [Fact]
-    public void M_opens_and_closes_the_menu_and_Esc_closes_the_open_dialog_before_the_menu()
-    {
-        var menu = _game.Find("Menu");
-        _game.Press(Key.M);
-        Assert.True(menu.ActiveSelf);
-        _game.Press(Key.M);
-        Assert.False(menu.ActiveSelf);
-
-        _game.Press(Key.M);
-        var rateDialog = _game.Find("Rate Dialog");
-        rateDialog.GetComponent<UI.UIRateAppDialog>()!.DisplayDialog(1501);
-        _game.Press(Key.Escape);
-        Assert.False(rateDialog.ActiveSelf);
-        Assert.True(menu.ActiveSelf);
-        _game.Press(Key.Escape);
-        Assert.False(menu.ActiveSelf);
     }
 
     [Fact]

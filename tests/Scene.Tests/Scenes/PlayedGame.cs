@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fidgetarium.Runtime.Ads;
 using Fidgetarium.Runtime.Backends.Headless;
 using Fidgetarium.Runtime.Input;
 using Fidgetarium.Runtime.Loop;
@@ -17,12 +18,21 @@ internal sealed class PlayedGame : IDisposable
 {
     private readonly DirectoryInfo _data = Directory.CreateTempSubdirectory("fidgetarium-scene-");
 
-    /// <summary>Builds <paramref name="scene"/> (the game when null) in a window of the given size; <paramref name="beforeStart"/> runs on the fresh data folder first, to leave records there.</summary>
-    public PlayedGame(ISceneDefinition? scene = null, Action? beforeStart = null, int width = 540, int height = 960)
+    /// <summary>
+    /// Builds <paramref name="scene"/> (the game when null) in a window of the given size, with the
+    /// desktop's simulated ads when <paramref name="ads"/> is set; <paramref name="beforeStart"/>
+    /// runs on the fresh data folder first, to leave records there.
+    /// </summary>
+    public PlayedGame(ISceneDefinition? scene = null, Action? beforeStart = null, int width = 540, int height = 960, bool ads = false)
     {
         GameState.ResetForTests(_data.FullName);
         beforeStart?.Invoke();
         Backend = new HeadlessBackend(width, height);
+        if (ads)
+        {
+            World.AdsSdk = new SimulatedAdsSdk(World.GameThread) { LoadSeconds = 0.1 };
+        }
+
         (scene ?? new GameScene()).Build(World);
         Loop = new FrameLoop(World, Backend);
         ScoreCounter.OnScoreChange += (score, _, total) => (Score, Total) = (score, total);
@@ -66,6 +76,13 @@ internal sealed class PlayedGame : IDisposable
 
         throw new InvalidOperationException($"no {name} in the game scene");
     }
+
+    /// <summary>An object of the interface, where the 3D scene may hold one of the same name (the cube has a "Menu Button" too).</summary>
+    public SceneObject FindOnCanvas(string name) =>
+        Find("Canvas").Find(name) ?? throw new InvalidOperationException($"no {name} on the game's canvas");
+
+    /// <summary>Clicks the button of that name on the canvas, where it is drawn.</summary>
+    public void Click(string buttonName) => Tap(FindOnCanvas(buttonName).GetComponent<Button>()!.TargetImage!);
 
     public Vector2 ScreenOf(Vector3 world)
     {
