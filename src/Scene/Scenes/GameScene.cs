@@ -33,7 +33,8 @@ public sealed class GameScene : ISceneDefinition
     {
     }
 
-    private GameScene(string name, IReadOnlyList<Fidget> fidgets)
+    /// <summary>The game over a catalogue of its own: a sandbox's single fidget, or a test's.</summary>
+    internal GameScene(string name, IReadOnlyList<Fidget> fidgets)
     {
         Name = name;
         _fidgets = fidgets;
@@ -162,8 +163,13 @@ public sealed class GameScene : ISceneDefinition
         itemSwitch.toDisplay = Array.ConvertAll(shown, fidget => new ItemSwitch.ToDisplay
         {
             item = fidget.Holder.Transform,
-            icon = FidgetIcons.Render(fidget.Model.Root),
+            icon = FidgetIcons.Blank(),
             isPremiumFidget = fidget.Fidget.IsPremium,
         });
+
+        var icons = root.World.CreateObject("Fidget Icons", root).AddComponent<FidgetIcons>();
+        icons.holders = Array.ConvertAll(shown, fidget => fidget.Holder.Transform);
+        icons.models = Array.ConvertAll(shown, fidget => fidget.Model.Root);
+        icons.icons = Array.ConvertAll(itemSwitch.toDisplay, entry => entry.icon!);
     }
 }

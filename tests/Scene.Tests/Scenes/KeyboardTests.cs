@@ -10,9 +10,11 @@ namespace Fidgetarium.Scene.Tests.Scenes;
 public sealed class KeyboardTests : IDisposable
 {
     private static readonly string[] Panels = ["Fidget List", "Menu", "Statistics Page", "Keys Page", "Rate Dialog"];
-    private PlayedGame _game = null!;
+    private PlayedGame? _game;
 
-    public void Dispose() => _game.Dispose();
+    private PlayedGame Game => _game ?? throw new InvalidOperationException("the test starts its game first");
+
+    public void Dispose() => _game?.Dispose();
 
     /// <summary>Panels opened in order, a key, the panels open after it, and whether a fidget was shown anew.</summary>
     public static TheoryData<string, Key, string, bool> Cases => new()
@@ -59,7 +61,7 @@ public sealed class KeyboardTests : IDisposable
         var showings = 0;
         ItemSwitch.OnItemSwitch += _ => showings++;
 
-        _game.Press(key);
+        Game.Press(key);
 
         Assert.Equal(openAfter, OpenPanels());
         Assert.Equal(shows ? 1 : 0, showings);
@@ -69,18 +71,18 @@ public sealed class KeyboardTests : IDisposable
     public void While_a_rewarded_video_plays_the_keys_reach_nothing_behind_it()
     {
         _game = new PlayedGame(ads: true);
-        _game.Frames(20);
+        Game.Frames(20);
         var ad = Singleton<AdsMediation>.Instance.RewardedAd!;
         Assert.True(ad.IsAdLoaded, "the simulated ad should have loaded");
         _ = ad.ShowRewardedAd();
-        _game.Frames(2);
-        Assert.True(((Fidgetarium.Runtime.Ads.SimulatedAdsSdk)_game.World.AdsSdk!).IsShowing, "the video should be on screen");
+        Game.Frames(2);
+        Assert.True(((Fidgetarium.Runtime.Ads.SimulatedAdsSdk)Game.World.AdsSdk!).IsShowing, "the video should be on screen");
         var showings = 0;
         ItemSwitch.OnItemSwitch += _ => showings++;
 
         foreach (var key in new[] { Key.M, Key.L, Key.Right })
         {
-            _game.Press(key);
+            Game.Press(key);
             Assert.Equal("", OpenPanels());
         }
 
@@ -92,20 +94,20 @@ public sealed class KeyboardTests : IDisposable
         switch (panel)
         {
             case "Fidget List":
-                _game.Click("List");
+                Game.Click("List");
                 break;
             case "Menu":
-                _game.Click("Menu Button");
+                Game.Click("Menu Button");
                 break;
             case "Statistics Page" or "Keys Page":
-                _game.Click(panel.Replace(" Page", "", StringComparison.Ordinal));
+                Game.Click(panel.Replace(" Page", "", StringComparison.Ordinal));
                 break;
             case "Rate Dialog":
-                _game.Find(panel).GetComponent<UIRateAppDialog>()!.DisplayDialog(1501);
+                Game.Find(panel).GetComponent<UIRateAppDialog>()!.DisplayDialog(1501);
                 break;
         }
 
-        _game.Frames(1);
+        Game.Frames(1);
     }
 
     private string OpenPanels()
@@ -113,7 +115,7 @@ public sealed class KeyboardTests : IDisposable
         var open = new List<string>();
         foreach (var name in Panels)
         {
-            if (_game.FindOnCanvas(name).ActiveInHierarchy)
+            if (Game.FindOnCanvas(name).ActiveInHierarchy)
             {
                 open.Add(name);
             }

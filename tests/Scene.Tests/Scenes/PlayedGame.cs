@@ -23,14 +23,14 @@ internal sealed class PlayedGame : IDisposable
     /// desktop's simulated ads when <paramref name="ads"/> is set; <paramref name="beforeStart"/>
     /// runs on the fresh data folder first, to leave records there.
     /// </summary>
-    public PlayedGame(ISceneDefinition? scene = null, Action? beforeStart = null, int width = 540, int height = 960, bool ads = false)
+    public PlayedGame(ISceneDefinition? scene = null, Action<string>? beforeStart = null, int width = 540, int height = 960, bool ads = false)
     {
         GameState.ResetForTests(_data.FullName);
-        beforeStart?.Invoke();
+        beforeStart?.Invoke(_data.FullName);
         Backend = new HeadlessBackend(width, height);
         if (ads)
         {
-            World.AdsSdk = new SimulatedAdsSdk(World.GameThread) { LoadSeconds = 0.1 };
+            World.AdsSdk = new SimulatedAdsSdk(World.GameThread) { LoadSeconds = 0.1, VideoSeconds = 0.5 };
         }
 
         (scene ?? new GameScene()).Build(World);
@@ -40,6 +40,14 @@ internal sealed class PlayedGame : IDisposable
     }
 
     public World World { get; } = new();
+
+    /// <summary>Copies one of the reference save files (tests/fixtures/saves/<paramref name="folder"/>) into a data folder.</summary>
+    public static void PutFixture(string dataDirectory, string folder, string file)
+    {
+        var saves = Path.Combine(dataDirectory, ".gamefiles");
+        Directory.CreateDirectory(saves);
+        File.Copy(Path.Combine(AppContext.BaseDirectory, "fixtures", "saves", folder, file), Path.Combine(saves, file));
+    }
 
     public HeadlessBackend Backend { get; }
 
@@ -75,6 +83,42 @@ internal sealed class PlayedGame : IDisposable
         }
 
         throw new InvalidOperationException($"no {name} in the game scene");
+    }
+
+    /// <summary>The holders of the catalogue's fidgets, in catalogue order.</summary>
+    public IReadOnlyList<SceneObject> Holders => Find("Fidgets").Children;
+
+    /// <summary>The holder of the fidget on show; exactly one is active after every showing.</summary>
+    public SceneObject Shown
+    {
+        get
+        {
+            SceneObject? shown = null;
+            foreach (var holder in Holders)
+            {
+                if (holder.ActiveSelf)
+                {
+                    Assert.Null(shown);
+                    shown = holder;
+                }
+            }
+
+            return shown ?? throw new InvalidOperationException("no fidget on show");
+        }
+    }
+
+    /// <summary>The points saved for a fidget in the counter's record, 0 for one never played.</summary>
+    public int TotalOf(string fidgetName)
+    {
+        foreach (var entry in ScoreCounter.Instance.PlayerData?.fidgets ?? [])
+        {
+            if (entry.name == fidgetName)
+            {
+                return entry.totalScore;
+            }
+        }
+
+        return 0;
     }
 
     /// <summary>An object of the interface, where the 3D scene may hold one of the same name (the cube has a "Menu Button" too).</summary>
