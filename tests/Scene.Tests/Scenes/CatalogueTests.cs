@@ -31,7 +31,8 @@ public sealed class CatalogueTests : IDisposable
         Assert.Equal(GameCatalogue.Entries.Length, catalogue.Count);
         for (var i = 0; i < catalogue.Count; i++)
         {
-            Assert.Equal((GameCatalogue.Entries[i].Name, GameCatalogue.Entries[i].Premium), (catalogue[i].Name, catalogue[i].IsPremium));
+            var (name, premium, turns, _) = GameCatalogue.Entries[i];
+            Assert.Equal((name, premium, turns), (catalogue[i].Name, catalogue[i].IsPremium, catalogue[i].Turning == FidgetTurning.Turns));
         }
 
         Assert.False(catalogue[0].IsPremium);
@@ -103,6 +104,21 @@ public sealed class CatalogueTests : IDisposable
         });
 
         AssertShown(index);
+    }
+
+    [Theory]
+    [MemberData(nameof(GameCatalogue.Indices), MemberType = typeof(GameCatalogue))]
+    public void A_swipe_over_empty_space_turns_the_fidget_exactly_when_it_is_one_that_turns(int index)
+    {
+        _game = new PlayedGame(beforeStart: _ => SaveUtil.SaveData(new SelectedItem(ItemSwitch.ADS_INIT_UNLOCK) { index = index }));
+        var holder = Game.Shown.Transform;
+
+        // High above the toy and below the score: nothing but the sky is there.
+        Game.Drag(new System.Numerics.Vector2(40f, 780f), new System.Numerics.Vector2(500f, 760f), 8);
+        Game.Frames(10);
+
+        var turned = MathF.Abs(holder.LocalRotation.W) < 0.9999f;
+        Assert.True(turned == GameCatalogue.Entries[index].Turns, $"the {holder.SceneObject.Name} should {(GameCatalogue.Entries[index].Turns ? "" : "not ")}turn");
     }
 
     [Fact]

@@ -4,14 +4,15 @@ namespace Fidgetarium.Scene.Tests.Scenes;
 
 /// <summary>
 /// The game's fidgets as its players' records know them: the catalogue's order, which is the index
-/// the selection record saves, whether each is premium, and how a player plays it. A fidget added
-/// to the catalogue is added here, and every catalogue test then covers it.
+/// the selection record saves, whether each is premium, whether a swipe over empty space turns it,
+/// and how a player plays it. A fidget added to the catalogue is added here, and every catalogue
+/// test then covers it.
 /// </summary>
 internal static class GameCatalogue
 {
-    public static readonly (string Name, bool Premium, Action<PlayedGame, SceneObject> Play)[] Entries =
+    public static readonly (string Name, bool Premium, bool Turns, Action<PlayedGame, SceneObject> Play)[] Entries =
     [
-        ("Cube", false, PressAButton),
+        ("Cube", false, true, PressAButton),
     ];
 
     public static TheoryData<int> Indices
