@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Running;
 using Fidgetarium.Bench.Audio;
+using Fidgetarium.Bench.Toys;
 using Fidgetarium.Bench.Window;
 
 // Not a BenchmarkDotNet run: the sound start latency needs the real window and device.
@@ -18,6 +19,12 @@ if (args is ["touch-latency", .. var touchArgs])
 if (args is ["window-ratio", .. var ratioArgs])
 {
     return WindowRatioProbe.Run(ratioArgs);
+}
+
+// A turning toy played headless: what a dragged or coasting frame costs.
+if (args is ["toy-drag", .. var toyArgs])
+{
+    return TurningToyDragProbe.Run(toyArgs);
 }
 
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

@@ -5,10 +5,11 @@ using Jitter2.Dynamics;
 namespace Fidgetarium.Runtime.Physics;
 
 /// <summary>
-/// A box, sphere or capsule collider as one engine shape: a unit box, a unit sphere or a capsule
-/// of the collider's own proportions, mapped by its size and its object's scale. A change of scale
-/// remaps the shape in place; a change of the collider's settings makes a new one. On a moving
-/// body the shape is on the engine's body; on a static one a <see cref="ConvexProxy"/> carries it.
+/// A box, sphere, cylinder or capsule collider as one engine shape: a unit box, sphere or
+/// cylinder, or a capsule of the collider's own proportions, mapped by its size and its object's
+/// scale. A change of scale remaps the shape in place; a change of the collider's settings makes
+/// a new one. On a moving body the shape is on the engine's body; on a static one a
+/// <see cref="ConvexProxy"/> carries it.
 /// </summary>
 internal sealed class ConvexColliderShapes(Collider owner) : ColliderShapes(owner)
 {
@@ -132,6 +133,10 @@ internal sealed class ConvexColliderShapes(Collider owner) : ColliderShapes(owne
                     MathF.Abs(map.M13) + MathF.Abs(map.M23) + MathF.Abs(map.M33)),
                 CapsuleCollider capsule => (0.5f * MathF.Max(0f, capsule.Height - (2f * capsule.Radius)) *
                     Vector3.Abs(new Vector3(map.M21, map.M22, map.M23))) + (capsule.Radius * column),
+
+                // The unit cylinder: half its height along the mapped y, its unit disc across x and z.
+                CylinderCollider => (0.5f * Vector3.Abs(new Vector3(map.M21, map.M22, map.M23))) + new Vector3(
+                    Length(map.M11, map.M31, 0f), Length(map.M12, map.M32, 0f), Length(map.M13, map.M33, 0f)),
                 _ => column,
             };
             _offset = Vector3.Transform(_translation, pose.Rotation);
@@ -171,6 +176,10 @@ internal sealed class ConvexColliderShapes(Collider owner) : ColliderShapes(owne
                 form = Matrix4x4.CreateScale(sphere.Radius);
                 center = sphere.Center;
                 return sphere.Radius > 0f && float.IsFinite(sphere.Radius) && IsFinite(center);
+            case CylinderCollider cylinder:
+                form = Matrix4x4.CreateScale(cylinder.Radius, cylinder.Height, cylinder.Radius) * cylinder.AxisTurn;
+                center = cylinder.Center;
+                return cylinder.Radius > 0f && cylinder.Height > 0f && float.IsFinite(cylinder.Radius) && float.IsFinite(cylinder.Height) && IsFinite(center);
             case CapsuleCollider capsule:
                 form = Matrix4x4.Identity;
                 center = capsule.Center;
@@ -185,6 +194,7 @@ internal sealed class ConvexColliderShapes(Collider owner) : ColliderShapes(owne
     private RigidBodyShape CreateBase() => Owner switch
     {
         BoxCollider => new BoxShape(1f),
+        CylinderCollider => new CylinderShape(1f, 1f),
         CapsuleCollider capsule => new CapsuleShape(capsule.Radius, MathF.Max(0f, capsule.Height - 2f * capsule.Radius)),
         _ => new SphereShape(1f),
     };
