@@ -115,8 +115,11 @@ internal sealed class ConvexColliderShapes(Collider owner) : ColliderShapes(owne
         return changed;
     }
 
+    /// <summary>The engine shape, once the collider has taken part.</summary>
+    internal ConvexColliderShape? Shape => _shape;
+
     /// <summary>The world box around the shape, worked out from its kind rather than searched for.</summary>
-    private void Bounds(in BodyPose pose, bool reshaped, out Vector3 min, out Vector3 max)
+    internal void Bounds(in BodyPose pose, bool reshaped, out Vector3 min, out Vector3 max)
     {
         // A slide leaves the box's size and its centre's offset from the object as they were.
         if (reshaped || pose.Rotation != _boundsRotation)

@@ -166,6 +166,50 @@ public sealed class MovingColliderTests : IDisposable
         Assert.Equal(["ledge", "ground", "ground"], hits.Hits);
     }
 
+    [Theory]
+    [InlineData("box")]
+    [InlineData("sphere")]
+    [InlineData("capsule")]
+    [InlineData("cylinder x")]
+    [InlineData("cylinder y")]
+    [InlineData("cylinder z")]
+    public void The_box_a_static_collider_is_filed_under_is_the_engines_own_box_of_its_shape(string kind)
+    {
+        var random = new System.Random(kind.GetHashCode(StringComparison.Ordinal));
+        float Any() => (float)((random.NextDouble() * 2.0) - 1.0);
+        Vector3 Scale() => new(0.4f + MathF.Abs(Any()), 0.4f + MathF.Abs(Any()), 0.4f + MathF.Abs(Any()));
+        Quaternion Turn() => Quaternion.Normalize(new Quaternion(Any(), Any(), Any(), Any()));
+        for (var i = 0; i < 40; i++)
+        {
+            // Scaled and turned, under a parent scaled and turned otherwise: sheared.
+            var parent = _scene.Object("parent", new Vector3(Any(), Any(), Any()) * 4f);
+            parent.Transform.LocalScale = Scale();
+            parent.Transform.LocalRotation = Turn();
+            var sceneObject = _scene.Object(kind, Vector3.Zero, parent);
+            sceneObject.Transform.LocalPosition = new Vector3(Any(), Any(), Any()) * 2f;
+            sceneObject.Transform.LocalScale = Scale();
+            sceneObject.Transform.LocalRotation = Turn();
+            Collider collider = kind switch
+            {
+                "box" => Set(sceneObject.AddComponent<BoxCollider>(), c => (c.Size, c.Center) = (Scale(), new Vector3(Any(), Any(), Any()))),
+                "sphere" => Set(sceneObject.AddComponent<SphereCollider>(), c => (c.Radius, c.Center) = (0.3f + MathF.Abs(Any()), new Vector3(Any(), 0f, Any()))),
+                "capsule" => Set(sceneObject.AddComponent<CapsuleCollider>(), c => (c.Radius, c.Height, c.Center) = (0.3f, 1f + MathF.Abs(Any()), new Vector3(0f, Any(), 0f))),
+                _ => Set(sceneObject.AddComponent<CylinderCollider>(), c => (c.Radius, c.Height, c.Axis) = (0.3f + MathF.Abs(Any()), 0.1f + MathF.Abs(Any()), Enum.Parse<CylinderAxis>(kind[^1..], ignoreCase: true))),
+            };
+            _scene.Cast(PhysicsScene.AlongZ(0f, 0f), out _);
+
+            var shapes = (ConvexColliderShapes)collider.Shapes!;
+            var transform = sceneObject.Transform;
+            var toWorld = transform.WorldMatrix;
+            var linear = toWorld with { M41 = 0f, M42 = 0f, M43 = 0f } * Matrix4x4.CreateFromQuaternion(Quaternion.Conjugate(transform.Rotation));
+            shapes.Bounds(new BodyPose(toWorld.Translation, transform.Rotation, linear, toWorld), reshaped: true, out var min, out var max);
+            var rotation = transform.Rotation;
+            shapes.Shape!.CalculateBoundingBox(new(rotation.X, rotation.Y, rotation.Z, rotation.W), new(toWorld.M41, toWorld.M42, toWorld.M43), out var engine);
+            Assert.True(Vector3.Distance(min, new Vector3(engine.Min.X, engine.Min.Y, engine.Min.Z)) < 1e-4f, $"{kind} {i}: min {min}, engine's {engine.Min}");
+            Assert.True(Vector3.Distance(max, new Vector3(engine.Max.X, engine.Max.Y, engine.Max.Z)) < 1e-4f, $"{kind} {i}: max {max}, engine's {engine.Max}");
+        }
+    }
+
     [Fact]
     public void A_ray_sees_a_collider_moved_or_reshaped_with_no_step_and_no_other_change()
     {
@@ -184,5 +228,12 @@ public sealed class MovingColliderTests : IDisposable
         box.Center = new Vector3(0f, 2f, 0f);
         Assert.Null(_scene.HitBy(PhysicsScene.AlongZ(0f, 0f)));
         Assert.Same(box, _scene.HitBy(new Ray(new Vector3(0f, 2f, -10f), Vector3.UnitZ)));
+    }
+
+    private static T Set<T>(T collider, Action<T> settings)
+        where T : Collider
+    {
+        settings(collider);
+        return collider;
     }
 }
