@@ -1,16 +1,10 @@
 using BenchmarkDotNet.Running;
 using Fidgetarium.Bench.Audio;
-using Fidgetarium.Bench.Toys;
+using Fidgetarium.Bench.Frames;
 using Fidgetarium.Bench.Window;
 
-// Not a BenchmarkDotNet run: the sound start latency needs the real window and device.
-if (args is ["audio-latency", .. var rest])
-{
-    return AudioLatencyProbe.Run(rest);
-}
-
-// Touch to sound in the game scene, on the headless backend's frame clock.
-if (args is ["touch-latency", .. var touchArgs])
+// Touch to sound in the real window, into a software sound card.
+if (args is ["touch-to-sound", .. var touchArgs])
 {
     return TouchToSoundProbe.Run(touchArgs);
 }
@@ -21,10 +15,10 @@ if (args is ["window-ratio", .. var ratioArgs])
     return WindowRatioProbe.Run(ratioArgs);
 }
 
-// A turning toy played headless: what a dragged or coasting frame costs.
-if (args is ["toy-drag", .. var toyArgs])
+// Headless frames of a scene, left alone or played.
+if (args is ["frames", .. var framesArgs])
 {
-    return TurningToyDragProbe.Run(toyArgs);
+    return FramesProbe.Run(framesArgs);
 }
 
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

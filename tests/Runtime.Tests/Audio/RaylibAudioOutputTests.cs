@@ -51,7 +51,7 @@ public class RaylibAudioOutputTests
         output.Dispose();
 
         Assert.True(output.IsOpen);
-        Assert.Equal((48000, 480), (device.SampleRate, device.BufferFrames));
+        Assert.Equal(48000, device.SampleRate);
         Assert.Equal(0, SoundingFrames(beforeConnect));
         Assert.Equal(96, SoundingFrames(sounding));
         Assert.Equal(0, SoundingFrames(after));
@@ -66,14 +66,11 @@ public class RaylibAudioOutputTests
 
         public int SampleRate { get; private set; }
 
-        public int BufferFrames { get; private set; }
-
         public int Closes { get; private set; }
 
-        public bool Open(int sampleRate, int bufferFrames, AudioRender render, out string failure)
+        public bool Open(int sampleRate, AudioRender render, out string failure)
         {
             SampleRate = sampleRate;
-            BufferFrames = bufferFrames;
             if (!available)
             {
                 failure = "no sound card here";

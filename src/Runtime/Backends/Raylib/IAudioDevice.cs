@@ -10,7 +10,7 @@ internal interface IAudioDevice
     /// Opens the device and starts a stream that pulls its samples from <paramref name="render"/>.
     /// False, with the reason, when there is no usable device; nothing is left open then.
     /// </summary>
-    bool Open(int sampleRate, int bufferFrames, AudioRender render, out string failure);
+    bool Open(int sampleRate, AudioRender render, out string failure);
 
     /// <summary>Stops and unloads the stream and closes the device.</summary>
     void Close();

@@ -7,8 +7,8 @@ using RL = Raylib_cs.Raylib;
 namespace Fidgetarium.Runtime.Backends.Raylib;
 
 /// <summary>
-/// Raylib's audio device with one float stereo stream whose callback raylib calls from its audio
-/// thread whenever the device needs samples, in chunks of a few hundred frames.
+/// Raylib's audio device with one float stereo stream whose callback raylib calls from the
+/// device's thread at every device period, for the whole period in chunks of a few hundred frames.
 /// </summary>
 internal sealed unsafe class RaylibAudioDevice : IAudioDevice
 {
@@ -23,7 +23,7 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice
     private AudioStream _stream;
     private bool _open;
 
-    public bool Open(int sampleRate, int bufferFrames, AudioRender render, out string failure)
+    public bool Open(int sampleRate, AudioRender render, out string failure)
     {
         try
         {
@@ -37,7 +37,6 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice
                 return false;
             }
 
-            RL.SetAudioStreamBufferSizeDefault(bufferFrames);
             _stream = RL.LoadAudioStream((uint)sampleRate, 32, 2);
             if (!RL.IsAudioStreamValid(_stream))
             {

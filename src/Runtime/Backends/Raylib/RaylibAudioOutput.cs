@@ -5,28 +5,26 @@ using Fidgetarium.Runtime.Diagnostics;
 namespace Fidgetarium.Runtime.Backends.Raylib;
 
 /// <summary>
-/// Feeds a world's <see cref="AudioMixer"/> to the sound card. The device pulls from its own thread,
-/// asking for buffers of at most about <see cref="BufferFrames"/> frames (10 ms), and every pull
-/// mixes straight from the voices: a sound started during a frame leaves for the device at the
-/// device's next pull, without waiting for the end of the frame. Without a device the game runs
-/// silent after a single warning.
+/// Feeds a world's <see cref="AudioMixer"/> to the sound card. The device pulls from its own thread
+/// once per device period (raylib hands each period over in pieces of at most 512 frames), and
+/// every pull mixes straight from the voices: a sound started during a frame leaves for the device
+/// at the device's next pull, without waiting for the end of the frame. A sound started before the
+/// device's very first pull waits for it whole. Without a device the game runs silent after a
+/// single warning.
 /// </summary>
 internal sealed class RaylibAudioOutput : IDisposable
 {
-    public const int BufferFrames = 480;
-
     private readonly IAudioDevice _device;
     private AudioMixer? _mixer;
     private bool _lastBufferSilent = true;
     private long _soundStartTimestamp;
     private int _soundStarts;
-    private int _lastBufferFrames;
     private bool _disposed;
 
     public RaylibAudioOutput(IAudioDevice device)
     {
         _device = device;
-        IsOpen = device.Open(AudioMixer.SampleRate, BufferFrames, Render, out var failure);
+        IsOpen = device.Open(AudioMixer.SampleRate, Render, out var failure);
         if (!IsOpen)
         {
             Log.Warning("No sound: {0}. The game runs silent.", failure);
@@ -41,9 +39,6 @@ internal sealed class RaylibAudioOutput : IDisposable
     /// <summary><see cref="Stopwatch"/> time at which the latest sound after silence was handed to the device.</summary>
     public long SoundStartTimestamp => Volatile.Read(ref _soundStartTimestamp);
 
-    /// <summary>Frames the device asked for in its latest pull.</summary>
-    public int LastBufferFrames => Volatile.Read(ref _lastBufferFrames);
-
     /// <summary>Makes <paramref name="mixer"/> the one the device pulls from; called by the game thread every frame.</summary>
     public void Connect(AudioMixer mixer) => Volatile.Write(ref _mixer, mixer);
 
@@ -57,7 +52,6 @@ internal sealed class RaylibAudioOutput : IDisposable
         }
 
         mixer.Mix(interleavedStereo);
-        Volatile.Write(ref _lastBufferFrames, interleavedStereo.Length / AudioMixer.Channels);
 
         // Marks the moment sound leaves the mixer after silence: what the start latency is measured against.
         var silent = !interleavedStereo.ContainsAnyExcept(0f);

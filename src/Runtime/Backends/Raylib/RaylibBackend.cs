@@ -31,11 +31,15 @@ public sealed class RaylibBackend : IBackend
             throw new WindowUnavailableException("The window could not be opened: there is no X display (DISPLAY is not set).");
         }
 
+        // The sound device first: a sound server can take a while to start pulling a new stream,
+        // and the window and the scene are made meanwhile, so that the first touch is heard at once.
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        _audio = new RaylibAudioOutput(new RaylibAudioDevice());
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
         RL.InitWindow(width, height, Title);
         if (!RL.IsWindowReady())
         {
+            _audio.Dispose();
             throw new WindowUnavailableException("The window could not be opened: is there a display (DISPLAY) with OpenGL 3.3?");
         }
 
@@ -48,7 +52,6 @@ public sealed class RaylibBackend : IBackend
         // Drawn after the 3D scene's pass and before any overlay; passes draw in the order added.
         AddPass(new CanvasPass());
         AddPass(new AdOverlayPass());
-        _audio = new RaylibAudioOutput(new RaylibAudioDevice());
     }
 
     public bool CloseRequested => RL.WindowShouldClose();

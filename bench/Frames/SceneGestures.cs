@@ -1,0 +1,44 @@
+using System.Numerics;
+using Fidgetarium.Runtime.Input;
+using static Fidgetarium.Bench.Frames.Gesture;
+
+namespace Fidgetarium.Bench.Frames;
+
+/// <summary>
+/// Each scene's own continuous play, by scene name: what `frames SCENE --input play` does. A toy
+/// that lands adds its line here, built from the gesture's steps: a circle for what turns, a
+/// stroke for a slide, a drag across or a throw, a press for what is pushed.
+/// </summary>
+internal static class SceneGestures
+{
+    private static readonly Dictionary<string, Func<Gesture>> Table = new(StringComparer.OrdinalIgnoreCase)
+    {
+        ["game"] = Cube,
+        ["cube"] = Cube,
+        ["spinner"] = () => new Gesture([Circle("Spinner Centre", 0.8f, 9f, 240), Wait(30)]),
+        ["gears"] = () => new Gesture([Circle("Knob Mount Centre", 0.3f, 9f, 240, acrossForward: true), Wait(30)]),
+    };
+
+    public static string Names => string.Join(", ", Table.Keys);
+
+    public static Gesture? For(string scene) => Table.TryGetValue(scene, out var gesture) ? gesture() : null;
+
+    /// <summary>
+    /// The cube: its six buttons pressed in turn, a swipe over empty space that turns it, and the
+    /// menu's hue slider dragged across (the picker switched to the sliders once, first).
+    /// </summary>
+    private static Gesture Cube()
+    {
+        var empty = new Vector2(0.15f, 0.12f);
+        return new Gesture(
+            [
+                Press(f => f.ScreenOf("Button 1")), Press(f => f.ScreenOf("Button 2")), Press(f => f.ScreenOf("Button 3")),
+                Press(f => f.ScreenOf("Button 4")), Press(f => f.ScreenOf("Button 5")), Press(f => f.ScreenOf("Button 6")),
+                Stroke(f => f.OnScreen(empty), f => f.OnScreen(empty + new Vector2(0.6f, 0.05f)), 20),
+                Tap(Key.M),
+                Stroke(f => f.OnWidget("Hue Slider", new Vector2(0.05f, 0.5f)), f => f.OnWidget("Hue Slider", new Vector2(0.95f, 0.5f)), 60),
+                Tap(Key.Escape),
+            ],
+            Tap(Key.M), Press(f => f.OnWidget("Switch Color Picker", new Vector2(0.5f, 0.5f))), Tap(Key.Escape));
+    }
+}
