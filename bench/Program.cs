@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Running;
 using Fidgetarium.Bench.Audio;
 using Fidgetarium.Bench.Frames;
+using Fidgetarium.Bench.Startup;
 using Fidgetarium.Bench.Window;
 
 // Touch to sound in the real window, into a software sound card.
@@ -13,6 +14,12 @@ if (args is ["touch-to-sound", .. var touchArgs])
 if (args is ["window-ratio", .. var ratioArgs])
 {
     return WindowRatioProbe.Run(ratioArgs);
+}
+
+// Start to first presented frame, ours and the bare loop's.
+if (args is ["startup", .. var startupArgs])
+{
+    return StartupProbe.Run(startupArgs);
 }
 
 // Headless frames of a scene, left alone or played.

@@ -23,6 +23,7 @@ internal sealed record AppOptions
           --ads-fail-load     the simulated ads never load
           --ads-fail-show     the simulated ads fail to show
           --screenshot PATH   save the last frame before exit as a PNG (window only)
+          --report-first-frame  print "first frame presented" once the first frame is shown
           --help              show this text
 
         Keys:
@@ -64,6 +65,9 @@ internal sealed record AppOptions
     public bool AdsFailShow { get; init; }
 
     public string? ScreenshotPath { get; init; }
+
+    /// <summary>Whether to say on standard output when the first frame is on screen (the start-up bench waits for it).</summary>
+    public bool ReportFirstFrame { get; init; }
 
     public bool ShowHelp { get; init; }
 
@@ -117,6 +121,9 @@ internal sealed record AppOptions
                     }
 
                     options = options with { ScreenshotPath = screenshot };
+                    break;
+                case "--report-first-frame":
+                    options = options with { ReportFirstFrame = true };
                     break;
                 case "--ads-fail-load":
                     options = options with { AdsFailLoad = true };

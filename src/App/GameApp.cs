@@ -6,12 +6,16 @@ using Fidgetarium.Runtime.Diagnostics;
 using Fidgetarium.Runtime.Loop;
 using Fidgetarium.Runtime.Scene;
 using Fidgetarium.Scene;
+using Fidgetarium.Scene.Scenes;
+using Fidgetarium.Scene.Sounds;
 
 namespace Fidgetarium.App;
 
 /// <summary>Opens the chosen scene on the chosen backend and runs the frame loop.</summary>
 internal static class GameApp
 {
+    public const string FirstFrameLine = "first frame presented";
+
     public static int Run(AppOptions options)
     {
         var definition = options.SceneName is { } name ? SceneCatalog.Find(name) : SceneCatalog.All[0];
@@ -19,6 +23,12 @@ internal static class GameApp
         {
             Console.Error.WriteLine($"no scene named '{options.SceneName}'");
             return 2;
+        }
+
+        // Not needed before the scene is built: made beside the window's opening.
+        if (definition is GameScene)
+        {
+            SoundBankPrefetch.Start();
         }
 
         DeviceServices.Configure(new DeviceSettings
@@ -42,13 +52,22 @@ internal static class GameApp
         world.AdsSdk = new SimulatedAdsSdk(world.GameThread) { FailLoad = options.AdsFailLoad, FailShow = options.AdsFailShow };
         definition.Build(world);
         var loop = new FrameLoop(world, backend);
+        var frames = options.Frames ?? long.MaxValue;
+        if (options.ReportFirstFrame && frames > 0 && !backend.CloseRequested)
+        {
+            loop.RunFrame(backend.TakeFrameSeconds());
+            Console.Out.WriteLine(FirstFrameLine);
+            Console.Out.Flush();
+            frames--;
+        }
+
         if (options.ScreenshotPath is { } screenshot)
         {
-            RunToScreenshot(loop, options.Frames ?? long.MaxValue, screenshot);
+            RunToScreenshot(loop, frames, screenshot);
         }
         else
         {
-            loop.Run(options.Frames ?? long.MaxValue);
+            loop.Run(frames);
         }
 
         return 0;

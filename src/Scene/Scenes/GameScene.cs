@@ -52,7 +52,7 @@ public sealed class GameScene : ISceneDefinition
         SceneKit.AddLight(root, SceneKit.GameView);
         var sky = SceneKit.AddSky(root, Palettes.Background[6]);
 
-        var sounds = SoundBank.Create();
+        var sounds = SoundBankPrefetch.Take();
         var stage = world.CreateObject("Fidgets", root);
         stage.Transform.LocalPosition = StagePosition;
         var style = new FidgetStyle(Palettes.Body[6], Palettes.Buttons[7], sounds);

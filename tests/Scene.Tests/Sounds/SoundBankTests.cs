@@ -32,6 +32,27 @@ public class SoundBankTests
 
     public static TheoryData<string> RecordingGroups => new(RecordingGroupNames);
 
+    [Fact]
+    public void A_bank_started_on_a_worker_is_handed_out_once_and_sounds_as_one_made_at_once()
+    {
+        SoundBankPrefetch.Start();
+        SoundBankPrefetch.Start();
+        var prefetched = SoundBankPrefetch.Take();
+        var fresh = SoundBankPrefetch.Take();
+
+        Assert.NotSame(prefetched, fresh);
+        foreach (var group in RecordingGroupNames.Concat([nameof(SoundBank.ClockworkTicks), nameof(SoundBank.BubblePop), nameof(SoundBank.DartsHit)]))
+        {
+            var expected = Clips(Bank, group);
+            var actual = Clips(prefetched, group);
+            Assert.Equal(expected.Length, actual.Length);
+            for (var i = 0; i < expected.Length; i++)
+            {
+                Assert.Equal(Samples(expected[i]), Samples(actual[i]));
+            }
+        }
+    }
+
     [Theory]
     [MemberData(nameof(Groups))]
     public void Every_group_holds_its_takes_as_distinct_mono_clips_at_44100(string group, int least)
