@@ -23,7 +23,8 @@ internal sealed record AppOptions
           --ads-fail-load     the simulated ads never load
           --ads-fail-show     the simulated ads fail to show
           --screenshot PATH   save the last frame before exit as a PNG (window only)
-          --report-first-frame  print "first frame presented" once the first frame is shown
+          --report-first-frame
+                              say "first frame presented" once the first frame is on screen
           --help              show this text
 
         Keys:
