@@ -21,6 +21,7 @@ public sealed partial class PhysicsWorld
     private float _triangleLambda;
     private Collider? _triangleCollider;
     private Vector3 _triangleNormal;
+    private PhysicsBody? _raySweeping;
 
     public PhysicsWorld() => _rayCandidate = TakeRayCandidate;
 
@@ -29,7 +30,15 @@ public sealed partial class PhysicsWorld
     /// are switched on, on an active object and <see cref="Collider.RaycastTarget"/>. The colliders
     /// are where their objects are now, also when code moved them since the last physics step.
     /// </summary>
-    public bool Raycast(Ray ray, out RayHit hit)
+    public bool Raycast(Ray ray, out RayHit hit) => Raycast(ray, float.PositiveInfinity, null, out hit);
+
+    /// <summary>
+    /// <see cref="Raycast(Ray, out RayHit)"/> up to <paramref name="maxDistance"/>, for the sweep of
+    /// a moving body right after a step: the bodies are taken as the step left them, the
+    /// <paramref name="sweeping"/> body's own colliders are not hit, and every other collider that
+    /// collides is, whether it is a ray target or not.
+    /// </summary>
+    internal bool Raycast(Ray ray, float maxDistance, PhysicsBody? sweeping, out RayHit hit)
     {
         hit = default;
         var length = ray.Direction.Length();
@@ -38,12 +47,19 @@ public sealed partial class PhysicsWorld
             return false;
         }
 
-        SyncBodies();
+        if (sweeping is null)
+        {
+            SyncBodies();
+        }
+
         _rayOrigin = ray.Origin;
         _rayDirection = ray.Direction;
-        _triangleLambda = float.PositiveInfinity;
+        _raySweeping = sweeping;
+        var maxLambda = maxDistance / length;
+        _triangleLambda = maxLambda;
         _triangleCollider = null;
-        var convex = _world.DynamicTree.RayCast(JitterMath.ToJitter(ray.Origin), JitterMath.ToJitter(ray.Direction), _rayCandidate, StartsOutside, out var proxy, out var jitterNormal, out var lambda);
+        var convex = _world.DynamicTree.RayCast(JitterMath.ToJitter(ray.Origin), JitterMath.ToJitter(ray.Direction), maxLambda, _rayCandidate, StartsOutside, out var proxy, out var jitterNormal, out var lambda);
+        _raySweeping = null;
 
         Collider collider;
         Vector3 normal;
@@ -74,7 +90,8 @@ public sealed partial class PhysicsWorld
     private bool TakeRayCandidate(IDynamicTreeProxy proxy)
     {
         // A collider whose object is being destroyed is gone for the game from the call on.
-        if (proxy is not IColliderShape { Owner: { RaycastTarget: true, IsDestroying: false } })
+        if (proxy is not IColliderShape { Owner: { IsDestroying: false } owner }
+            || (_raySweeping is null ? !owner.RaycastTarget : owner.Body == _raySweeping))
         {
             return false;
         }

@@ -58,6 +58,7 @@ public sealed partial class PhysicsWorld : IDisposable
             body.Accelerate(seconds);
         }
 
+        BeginSweeps();
         try
         {
             _world.Step(seconds, multiThread: false);
