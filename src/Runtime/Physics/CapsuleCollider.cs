@@ -3,8 +3,8 @@ using System.Numerics;
 namespace Fidgetarium.Runtime.Physics;
 
 /// <summary>
-/// A capsule along its object's local y axis: <see cref="Height"/> is the whole length, caps
-/// included; a height below twice the radius gives a sphere.
+/// A capsule along one of its object's local axes (y unless told otherwise): <see cref="Height"/>
+/// is the whole length, caps included; a height below twice the radius gives a sphere.
 /// </summary>
 public sealed class CapsuleCollider : Collider
 {
@@ -30,4 +30,7 @@ public sealed class CapsuleCollider : Collider
         get => _height;
         set => SetGeometry(ref _height, value);
     }
+
+    /// <summary>The local axis the capsule lies along; changing it turns the capsule in place.</summary>
+    public CapsuleDirection Direction { get; set; } = CapsuleDirection.Y;
 }
