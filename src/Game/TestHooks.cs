@@ -29,6 +29,12 @@ internal static class GameState
         SaveUtil.ResetForTests();
         SelectedItem.TimeProvider = TimeProvider.System;
         FidgetRotationController.FPS = 25.0f;
+        Darts.DartArrow.StartPosition = Vector3.Zero;
+        Darts.DartArrow.StartRotation = Quaternion.Identity;
+        Darts.ThrowableItem.StartPosition = Vector3.Zero;
+        Darts.ThrowableItem.StartRotation = Quaternion.Identity;
+        Darts.ThrowableController.mainArrowColor = default;
+        Darts.ThrowableController.secondArrowColor = default;
         ItemSwitch.ResetFocusForTests();
         Utils.Singleton<Utils.Coinwell.AdsMediation>.ResetForTests();
     }
