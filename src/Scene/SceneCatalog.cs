@@ -10,6 +10,7 @@ public static class SceneCatalog
     [
         new GameScene(),
         GameScene.Sandbox(GameFidgets.Cube),
+        GameScene.Sandbox(GameFidgets.Darts),
         new PlaceholderScene(),
         new WidgetGalleryScene(),
         new MeshGalleryScene(),

@@ -10,6 +10,8 @@ internal static class GameFidgets
 {
     public static readonly Fidget Cube = new(FidgetCubeModel.Name, IsPremium: false, FidgetTurning.Turns, "cube", FidgetCubeModel.Build);
 
+    public static readonly Fidget Darts = new(DartsModel.Name, IsPremium: true, FidgetTurning.Still, "darts", DartsModel.Build);
+
     /// <summary>The game's catalogue, in display order; entry 0 must be free.</summary>
     public static IReadOnlyList<Fidget> Catalogue { get; } = [Cube];
 }

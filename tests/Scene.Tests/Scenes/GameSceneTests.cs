@@ -19,24 +19,17 @@ public sealed class GameSceneCollection
 [Collection(GameSceneCollection.Name)]
 public sealed class GameSceneTests : IDisposable
 {
-    private readonly DirectoryInfo _data = Directory.CreateTempSubdirectory("fidgetarium-scene-");
-    private readonly HeadlessBackend _backend = new();
-    private readonly World _world = new();
+    private readonly SceneRun _run = new(new GameScene());
+    private readonly HeadlessBackend _backend;
     private readonly FrameLoop _loop;
 
     public GameSceneTests()
     {
-        GameState.ResetForTests(_data.FullName);
-        new GameScene().Build(_world);
-        _loop = new FrameLoop(_world, _backend);
-        Frames(30);
+        _backend = _run.Backend;
+        _loop = _run.Loop;
     }
 
-    public void Dispose()
-    {
-        GameState.ResetForTests();
-        _data.Delete(recursive: true);
-    }
+    public void Dispose() => _run.Dispose();
 
     [Fact]
     public void A_press_on_a_cube_button_sinks_it_clicks_scores_and_saves_and_the_release_clicks_again()
@@ -121,32 +114,11 @@ public sealed class GameSceneTests : IDisposable
         Frames(1);
     }
 
-    private void Frames(int count)
-    {
-        for (var i = 0; i < count; i++)
-        {
-            _loop.RunFrame(1f / 60f);
-        }
-    }
+    private void Frames(int count) => _run.Frames(count);
 
-    private SceneObject Find(string name)
-    {
-        foreach (var root in _world.Roots)
-        {
-            if (root.Find(name) is { } found)
-            {
-                return found;
-            }
-        }
+    private SceneObject Find(string name) => _run.Find(name);
 
-        throw new InvalidOperationException($"no {name} in the game scene");
-    }
-
-    private Vector2 ScreenOf(SceneObject target)
-    {
-        var screen = _world.MainCamera!.WorldToScreenPoint(target.Transform.Position);
-        return new Vector2(screen.X, screen.Y);
-    }
+    private Vector2 ScreenOf(SceneObject target) => _run.ScreenOf(target);
 
     private static bool Loud(ReadOnlySpan<float> samples)
     {
