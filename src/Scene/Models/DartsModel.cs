@@ -23,7 +23,7 @@ internal static class DartsModel
 
     // The board's face lies in the model's z = 0 plane, its middle this far above the holder.
     private const float BoardLift = 0.5f;
-    private const float TileDepth = 0.02f;
+    private const float FlatDepth = 0.01f;
     private const float Bull = 0.12f;
     private const float OuterBull = 0.28f;
     private const float FrameInner = 1.32f;
@@ -31,8 +31,9 @@ internal static class DartsModel
     private const int Sectors = 20;
     private const float SectorDegrees = 360f / Sectors;
 
-    // An ordinary upward swipe (a third of the window) lands a dart from here near the middle:
-    // it leaves at 45° and drops onto the board about 0.85 s later.
+    // From here a dart leaves at 45° and drops onto the board: a swipe of about 420 pixels up (less
+    // than half the window) lands it in the bull some 0.8 s later; one across the whole screen
+    // still lands in the outer ring, one with no upward part in the outer ring below.
     private const float DartMass = 2.49f;
     private static readonly Vector3 ReadyPosition = new(0f, -0.85f, -4.7f);
 
@@ -69,7 +70,7 @@ internal static class DartsModel
             Label(zone.SceneObject, ring, label);
         }
 
-        AddRenderer(board, "Backing", Posed(MeshBuilder.Cylinder(FrameInner + 0.1f, 0.1f, 96), new Vector3(0f, 0f, TileDepth + 0.05f)), SceneKit.Plastic("Backing", Backing));
+        AddRenderer(board, "Backing", Posed(MeshBuilder.Cylinder(FrameInner + 0.1f, 0.1f, 96), new Vector3(0f, 0f, 0.06f)), SceneKit.Plastic("Backing", Backing));
 
         var body = SceneKit.Plastic("Darts Frame", style.Body);
         var buttons = SceneKit.Plastic("Darts Wires", style.Buttons);
@@ -158,7 +159,7 @@ internal static class DartsModel
             var at = corner + new Vector2(i * (StrokeDigits.Width + StrokeDigits.Gap) * height, 0f);
             foreach (var stroke in StrokeDigits.Strokes(text[i], at, height))
             {
-                parts.Add(new Part(MeshBuilder.Extrude(stroke, 0.004f), At(new Vector3(0f, 0f, -0.004f)), 0));
+                parts.Add(new Part(Front(stroke), At(new Vector3(0f, 0f, (FlatDepth / 2f) - 0.004f)), 0));
             }
         }
 
@@ -229,9 +230,30 @@ internal static class DartsModel
         return Combine("Dart", [.. parts]);
     }
 
-    /// <summary>A flat piece of the face: the outline pushed back so that its front lies in the face.</summary>
-    private static Part Tile(Vector2[] outline, int subMesh) =>
-        new(MeshBuilder.Extrude(outline, TileDepth, 10f), At(new Vector3(0f, 0f, TileDepth / 2f)), subMesh);
+    /// <summary>A flat piece of the face: the outline's front, lying in the face.</summary>
+    private static Part Tile(Vector2[] outline, int subMesh) => new(Front(outline), At(new Vector3(0f, 0f, FlatDepth / 2f)), subMesh);
+
+    /// <summary>
+    /// An outline as a flat piece facing the player (−z) at z = −<see cref="FlatDepth"/>/2: the
+    /// front of its extrusion, without the sides and back that nothing sees or hits.
+    /// </summary>
+    private static Mesh Front(Vector2[] outline)
+    {
+        var solid = MeshBuilder.Extrude(outline, FlatDepth);
+        var front = new List<int>();
+        foreach (var subMesh in solid.SubMeshes)
+        {
+            for (var t = 0; t + 2 < subMesh.Length; t += 3)
+            {
+                if (solid.Normals[subMesh[t]].Z < -0.5f)
+                {
+                    front.AddRange([subMesh[t], subMesh[t + 1], subMesh[t + 2]]);
+                }
+            }
+        }
+
+        return new Mesh(solid.Name, solid.Positions, solid.Normals, solid.TexCoords, [[.. front]]);
+    }
 
     /// <summary>A round part built about y, turned to face the player, at <paramref name="position"/>.</summary>
     private static Matrix4x4 FaceOn(Vector3 position) => Pose(position, Rotations.AngleAxis(-90f, Vector3.UnitX));
