@@ -60,7 +60,7 @@ public sealed class DartsSandboxTests(ITestOutputHelper output) : IDisposable
         for (var i = 0; i < 90; i++)
         {
             _run.Frames(1);
-            loud |= Loud(_run.Backend.Audio.LastFrame);
+            loud |= _run.LastFrameIsLoud();
         }
 
         var points = Assert.Single(scores);
@@ -93,20 +93,7 @@ public sealed class DartsSandboxTests(ITestOutputHelper output) : IDisposable
         output.WriteLine($"the fastest dart strikes at {impact:0.00} units/s, {impact * World.FixedDeltaTime:0.000} units a step");
         Assert.Single(scores);
         Assert.True(body.IsKinematic);
-        Assert.True(impact * World.FixedDeltaTime > 0.1f, $"at {impact} units/s a step would cross the board's face many times over");
+        Assert.True(impact * World.FixedDeltaTime > 0.1f, $"the fastest dart should move farther in a step than the board is thick, it moved {impact * World.FixedDeltaTime}");
         Assert.InRange(dart.Transform.Position.X, -0.3f, -0.28f); // its point in the board, the rest in front
-    }
-
-    private static bool Loud(ReadOnlySpan<float> samples)
-    {
-        foreach (var sample in samples)
-        {
-            if (MathF.Abs(sample) > 0.01f)
-            {
-                return true;
-            }
-        }
-
-        return false;
     }
 }

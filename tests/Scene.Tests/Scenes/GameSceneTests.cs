@@ -41,7 +41,7 @@ public sealed class GameSceneTests : IDisposable
 
         _backend.SetMouse(ScreenOf(button), held: true);
         Frames(1);
-        Assert.True(Loud(_backend.Audio.LastFrame), "the press should click in the frame it is polled");
+        Assert.True(_run.LastFrameIsLoud(), "the press should click in the frame it is polled");
         Assert.NotEqual(rest, button.Transform.LocalPosition);
         Assert.Equal([1], reports);
         Assert.Equal(1, SaveUtil.LoadData<SavedPlayerData>()!.GetFidgetScore("Cube").score);
@@ -49,7 +49,7 @@ public sealed class GameSceneTests : IDisposable
         Frames(30);
         _backend.SetMouse(ScreenOf(button), held: false);
         Frames(1);
-        Assert.True(Loud(_backend.Audio.LastFrame), "the release should click again");
+        Assert.True(_run.LastFrameIsLoud(), "the release should click again");
         Assert.Equal(rest, button.Transform.LocalPosition);
     }
 
@@ -119,17 +119,4 @@ public sealed class GameSceneTests : IDisposable
     private SceneObject Find(string name) => _run.Find(name);
 
     private Vector2 ScreenOf(SceneObject target) => _run.ScreenOf(target);
-
-    private static bool Loud(ReadOnlySpan<float> samples)
-    {
-        foreach (var sample in samples)
-        {
-            if (MathF.Abs(sample) > 0.01f)
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
 }

@@ -57,6 +57,20 @@ internal sealed class SceneRun : IDisposable
 
     public Vector2 ScreenOf(SceneObject target) => ScreenOf(target.Transform.Position);
 
+    /// <summary>Whether the sound mixed in the last frame can be heard.</summary>
+    public bool LastFrameIsLoud()
+    {
+        foreach (var sample in Backend.Audio.LastFrame)
+        {
+            if (MathF.Abs(sample) > 0.01f)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     /// <summary>A drag held from one point to another over <paramref name="frames"/> frames, then released there.</summary>
     public void Swipe(Vector2 from, Vector2 to, int frames = 6)
     {
