@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Running;
 using Fidgetarium.Bench.Audio;
 using Fidgetarium.Bench.Rendering;
+using Fidgetarium.Bench.Toys;
 
 // Not a BenchmarkDotNet run: the sound start latency needs the real window and device.
 if (args is ["audio-latency", .. var rest])
@@ -18,6 +19,12 @@ if (args is ["touch-latency", .. var touchArgs])
 if (args is ["render-frames", .. var renderArgs])
 {
     return RenderFrameProbe.Run(renderArgs);
+}
+
+// A turning toy played headless: what a dragged or coasting frame costs.
+if (args is ["toy-drag", .. var toyArgs])
+{
+    return TurningToyDragProbe.Run(toyArgs);
 }
 
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

@@ -29,6 +29,7 @@ internal static class GameState
         SaveUtil.ResetForTests();
         SelectedItem.TimeProvider = TimeProvider.System;
         FidgetRotationController.FPS = 25.0f;
+        Gears.Gear.ResetForTests();
         Darts.DartArrow.StartPosition = Vector3.Zero;
         Darts.DartArrow.StartRotation = Quaternion.Identity;
         Darts.ThrowableItem.StartPosition = Vector3.Zero;

@@ -10,6 +10,8 @@ public static class SceneCatalog
     [
         new GameScene(),
         GameScene.Sandbox(GameFidgets.Cube),
+        GameScene.Sandbox(GameFidgets.Spinner),
+        GameScene.Sandbox(GameFidgets.Gears),
         GameScene.Sandbox(GameFidgets.Darts),
         new PlaceholderScene(),
         new WidgetGalleryScene(),

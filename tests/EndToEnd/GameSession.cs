@@ -81,6 +81,28 @@ internal sealed class GameSession : IDisposable
         Thread.Sleep(200);
     }
 
+    /// <summary>
+    /// A finger circling a window pixel, anticlockwise as the player sees it, by <paramref name="degrees"/>
+    /// in steps of about a frame each; the press is held before the circling starts and after it ends.
+    /// </summary>
+    public void Circle(int centreX, int centreY, int radius, float degrees, int steps)
+    {
+        MoveTo(centreX + radius, centreY);
+        Tool("xdotool", "mousedown", "1");
+        Thread.Sleep(150);
+        for (var i = 1; i <= steps; i++)
+        {
+            var angle = degrees * i / steps * MathF.PI / 180f;
+            // y grows downwards in window pixels: anticlockwise subtracts.
+            MoveTo(centreX + (int)MathF.Round(radius * MathF.Cos(angle)), centreY - (int)MathF.Round(radius * MathF.Sin(angle)));
+            Thread.Sleep(30);
+        }
+
+        Thread.Sleep(150);
+        Tool("xdotool", "mouseup", "1");
+        Thread.Sleep(200);
+    }
+
     public void Key(string key)
     {
         Tool("xdotool", "key", key);

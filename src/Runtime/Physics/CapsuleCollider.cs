@@ -31,6 +31,6 @@ public sealed class CapsuleCollider : Collider
         set => SetGeometry(ref _height, value);
     }
 
-    /// <summary>The local axis the capsule lies along; changing it turns the capsule in place.</summary>
-    public CapsuleDirection Direction { get; set; } = CapsuleDirection.Y;
+    /// <summary>The local axis the capsule runs along; changing it turns the capsule in place.</summary>
+    public CylinderAxis Axis { get; set; } = CylinderAxis.Y;
 }

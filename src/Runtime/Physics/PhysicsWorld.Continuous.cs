@@ -1,14 +1,11 @@
-using System.Numerics;
 using Fidgetarium.Runtime.Cameras;
 
 namespace Fidgetarium.Runtime.Physics;
 
 public sealed partial class PhysicsWorld
 {
-    // Motion too short to sweep, and how far past a surface a body may end a step and still be
-    // left to the engine's own contacts, which resolve a shallow overlap on the next step.
+    // Motion too short to sweep.
     private const float MinSweep = 1e-5f;
-    private const float ContactSlop = 0.01f;
 
     private readonly List<(PhysicsBody Body, PhysicsBody Other)> _impacts = [];
 
@@ -51,12 +48,6 @@ public sealed partial class PhysicsWorld
         var direction = motion / length;
         var leading = from + body.LeadingOffset(direction);
         if (!Raycast(new Ray(leading, direction), length, body, out var hit) || hit.Collider?.Body is not { } other)
-        {
-            return;
-        }
-
-        // Ended at the surface, or only just past it: the engine's contact takes it from here.
-        if (Vector3.Dot(leading + motion - hit.Point, hit.Normal) > -ContactSlop)
         {
             return;
         }

@@ -10,6 +10,10 @@ internal static class GameFidgets
 {
     public static readonly Fidget Cube = new(FidgetCubeModel.Name, IsPremium: false, FidgetTurning.Turns, "cube", FidgetCubeModel.Build);
 
+    public static readonly Fidget Spinner = new(SpinnerModel.Name, IsPremium: false, FidgetTurning.Turns, "spinner", SpinnerModel.Build);
+
+    public static readonly Fidget Gears = new(GearTrainModel.Name, IsPremium: true, FidgetTurning.Turns, "gears", GearTrainModel.Build);
+
     public static readonly Fidget Darts = new(DartsModel.Name, IsPremium: true, FidgetTurning.Still, "darts", DartsModel.Build);
 
     /// <summary>The game's catalogue, in display order; entry 0 must be free.</summary>

@@ -4,7 +4,6 @@ using Fidgetarium.Runtime.Physics;
 using Fidgetarium.Runtime.Rendering;
 using Fidgetarium.Runtime.Scene;
 using Fidgetarium.Scene.Fidgets;
-using Game;
 using Utils;
 using static Fidgetarium.Scene.Models.MeshParts;
 
@@ -60,8 +59,7 @@ internal static class DartsModel
         board.Transform.LocalPosition = new Vector3(0f, BoardLift, 0f);
 
         Zone(board, "Bullseye", 50, Combine("Bullseye", Tile(Circle(Bull), 0)), [SceneKit.Plastic("Bull Red", Red)]);
-        Zone(board, "Outer Bull", 25, Combine("Outer Bull", Tile(Band(Bull, OuterBull, 0f, 180f), 0), Tile(Band(Bull, OuterBull, 180f, 360f), 0)),
-            [SceneKit.Plastic("Bull Green", Green)]);
+        Zone(board, "Outer Bull", 25, Combine("Outer Bull", Tile(Circle(OuterBull), 0, Circle(Bull))), [SceneKit.Plastic("Bull Green", Green)]);
         var label = SceneKit.Plastic("Board Label", Cream);
         foreach (var ring in Rings)
         {
@@ -72,22 +70,18 @@ internal static class DartsModel
 
         AddRenderer(board, "Backing", Posed(MeshBuilder.Cylinder(FrameInner + 0.1f, 0.1f, 96), new Vector3(0f, 0f, 0.06f)), SceneKit.Plastic("Backing", Backing));
 
-        var body = SceneKit.Plastic("Darts Frame", style.Body);
-        var buttons = SceneKit.Plastic("Darts Wires", style.Buttons);
-        var frame = AddRenderer(board, "Frame", Frame(), body);
+        var colours = new ColouredParts("Darts", style);
+        var frame = AddRenderer(board, "Frame", Frame(), colours.BodyMaterial);
         frame.SceneObject.AddComponent<MeshCollider>().Mesh = frame.Mesh;
-        var rim = AddRenderer(board, "Rim", Posed(MeshBuilder.Torus(FrameOuter, 0.035f, 96, 8), new Vector3(0f, 0f, 0.012f)), buttons);
-        var spider = AddRenderer(board, "Wires", Spider(), buttons);
+        colours.Body.Add(frame);
+        colours.Buttons.Add(AddRenderer(board, "Rim", Posed(MeshBuilder.Torus(FrameOuter, 0.035f, 96, 8), new Vector3(0f, 0f, 0.012f)), colours.ButtonMaterial));
+        colours.Buttons.Add(AddRenderer(board, "Wires", Spider(), colours.ButtonMaterial));
 
-        BuildLauncher(root, style);
-
-        var colors = root.AddComponent<FidgetColors>();
-        colors.body = [frame];
-        colors.buttons = [spider, rim];
-        return new FidgetModel(root, colors);
+        BuildLauncher(root, colours);
+        return colours.Finish(root);
     }
 
-    private static void BuildLauncher(SceneObject root, FidgetStyle style)
+    private static void BuildLauncher(SceneObject root, ColouredParts colours)
     {
         var launcher = root.World.CreateObject("Dart Launcher", root);
         launcher.AddComponent<ObjectPool>();
@@ -99,9 +93,9 @@ internal static class DartsModel
         dart.Transform.Rotation = Rotations.LookRotation(new Vector3(0f, 1f, 1f), Vector3.UnitY);
         var renderer = dart.AddComponent<MeshRenderer>();
         renderer.Mesh = DartMesh();
-        renderer.SharedMaterials = [SceneKit.Plastic("Dart Body", style.Body), SceneKit.Plastic("Dart Flights", style.Buttons)];
+        renderer.SharedMaterials = [colours.BodyMaterial, colours.ButtonMaterial];
         var capsule = dart.AddComponent<CapsuleCollider>();
-        capsule.Direction = CapsuleDirection.X;
+        capsule.Axis = CylinderAxis.X;
         capsule.Radius = 0.034f;
         capsule.Height = 0.66f;
         capsule.Center = new Vector3(-0.04f, 0f, 0f);
@@ -170,10 +164,7 @@ internal static class DartsModel
     private static Mesh Frame()
     {
         const float depth = 0.08f;
-        var offset = At(new Vector3(0f, 0f, (depth / 2f) - 0.025f));
-        return Combine("Frame",
-            new Part(MeshBuilder.Extrude(Band(FrameInner, FrameOuter, 0f, 180f), depth, 10f), offset, 0),
-            new Part(MeshBuilder.Extrude(Band(FrameInner, FrameOuter, 180f, 360f), depth, 10f), offset, 0));
+        return Combine("Frame", new Part(MeshBuilder.Extrude(Circle(FrameOuter), Circle(FrameInner), depth, 10f), At(new Vector3(0f, 0f, (depth / 2f) - 0.025f)), 0));
     }
 
     /// <summary>The wires between the zones: a circle at every boundary and a spoke between every two sectors.</summary>
@@ -231,15 +222,16 @@ internal static class DartsModel
     }
 
     /// <summary>A flat piece of the face: the outline's front, lying in the face.</summary>
-    private static Part Tile(Vector2[] outline, int subMesh) => new(Front(outline), At(new Vector3(0f, 0f, FlatDepth / 2f)), subMesh);
+    private static Part Tile(Vector2[] outline, int subMesh, Vector2[]? hole = null) =>
+        new(Front(outline, hole), At(new Vector3(0f, 0f, FlatDepth / 2f)), subMesh);
 
     /// <summary>
     /// An outline as a flat piece facing the player (−z) at z = −<see cref="FlatDepth"/>/2: the
     /// front of its extrusion, without the sides and back that nothing sees or hits.
     /// </summary>
-    private static Mesh Front(Vector2[] outline)
+    private static Mesh Front(Vector2[] outline, Vector2[]? hole = null)
     {
-        var solid = MeshBuilder.Extrude(outline, FlatDepth);
+        var solid = hole is null ? MeshBuilder.Extrude(outline, FlatDepth) : MeshBuilder.Extrude(outline, hole, FlatDepth);
         var front = new List<int>();
         foreach (var subMesh in solid.SubMeshes)
         {
@@ -262,7 +254,7 @@ internal static class DartsModel
 
     private static Vector2[] Circle(float radius)
     {
-        var points = new Vector2[64];
+        var points = new Vector2[120];
         for (var i = 0; i < points.Length; i++)
         {
             points[i] = Polar(radius, 360f * i / points.Length);

@@ -56,7 +56,7 @@ internal sealed class FidgetCubeModel
 
     private void BuildBody()
     {
-        var body = Renderer(Root, "Body", MeshBuilder.RoundedBox(new Vector3(2f * Half), 0.3f, 8), _bodyMaterial, _body);
+        var body = ModelRenderers.Add(Root, "Body", MeshBuilder.RoundedBox(new Vector3(2f * Half), 0.3f, 8), _bodyMaterial, _body);
         // A touch on the body is empty space for swipes, but it keeps rays off the parts behind it.
         body.SceneObject.AddComponent<BoxCollider>().Size = new Vector3(2f * Half);
     }
@@ -71,8 +71,8 @@ internal sealed class FidgetCubeModel
             foreach (var column in new[] { -0.42f, 0.42f })
             {
                 var spot = new Vector3(column, 0f, row);
-                Renderer(face, "Well", well, _bodyMaterial, _body).Transform.LocalPosition = spot;
-                var button = Renderer(face, $"Button {++index}", cap, _buttonMaterial, _buttons);
+                ModelRenderers.Add(face, "Well", well, _bodyMaterial, _body).Transform.LocalPosition = spot;
+                var button = ModelRenderers.Add(face, $"Button {++index}", cap, _buttonMaterial, _buttons);
                 button.Transform.LocalPosition = spot + new Vector3(0f, 0.02f, 0f);
                 button.SceneObject.AddComponent<BoxCollider>().Size = new Vector3(0.42f, 0.2f, 0.42f);
                 button.SceneObject.AddComponent<ButtonController>().onPressMove = new Vector3(0f, -0.075f, 0f);
@@ -82,14 +82,14 @@ internal sealed class FidgetCubeModel
 
     private void BuildMenuButton(SceneObject face)
     {
-        Renderer(face, "Menu Plate", MeshBuilder.RoundedBox(new Vector3(1f, 0.05f, 1f), 0.02f, 4), _bodyMaterial, _body);
+        ModelRenderers.Add(face, "Menu Plate", MeshBuilder.RoundedBox(new Vector3(1f, 0.05f, 1f), 0.02f, 4), _bodyMaterial, _body);
         var bar = MeshBuilder.RoundedBox(new Vector3(0.42f, 0.05f, 0.075f), 0.024f, 3);
         var mesh = Combine("Menu Button",
             new Part(MeshBuilder.RoundedBox(new Vector3(0.78f, 0.18f, 0.78f), 0.07f, 5), Matrix4x4.Identity, 0),
             new Part(bar, At(new Vector3(0f, 0.1f, -0.15f)), 1),
             new Part(bar, At(new Vector3(0f, 0.1f, 0f)), 1),
             new Part(bar, At(new Vector3(0f, 0.1f, 0.15f)), 1));
-        var button = Renderer(face, "Menu Button", mesh, _buttonMaterial, _buttons, subMeshes: 2);
+        var button = ModelRenderers.Add(face, "Menu Button", mesh, _buttonMaterial, _buttons, subMeshes: 2);
         button.Transform.LocalPosition = new Vector3(0f, 0.04f, 0f);
         button.SceneObject.AddComponent<BoxCollider>().Size = new Vector3(0.8f, 0.22f, 0.8f);
         button.SceneObject.AddComponent<MenuButtonController>().onPressMove = new Vector3(0f, -0.07f, 0f);
@@ -97,12 +97,12 @@ internal sealed class FidgetCubeModel
 
     private void BuildRocker(SceneObject face)
     {
-        Renderer(face, "Rocker Base", MeshBuilder.RoundedBox(new Vector3(0.78f, 0.08f, 1.3f), 0.035f, 4), _bodyMaterial, _body);
+        ModelRenderers.Add(face, "Rocker Base", MeshBuilder.RoundedBox(new Vector3(0.78f, 0.08f, 1.3f), 0.035f, 4), _bodyMaterial, _body);
         var mesh = Combine("Rocker",
             new Part(MeshBuilder.RoundedBox(new Vector3(0.58f, 0.16f, 1.12f), 0.07f, 5), At(new Vector3(0f, 0.06f, 0f)), 0),
             new Part(MeshBuilder.Torus(0.085f, 0.02f, 32, 10), At(new Vector3(0f, 0.142f, 0.3f)), 1),
             new Part(MeshBuilder.RoundedBox(new Vector3(0.045f, 0.03f, 0.2f), 0.014f, 2), At(new Vector3(0f, 0.142f, -0.3f)), 1));
-        var rocker = Renderer(face, "Rocker", mesh, _buttonMaterial, _buttons, subMeshes: 2);
+        var rocker = ModelRenderers.Add(face, "Rocker", mesh, _buttonMaterial, _buttons, subMeshes: 2);
         rocker.Transform.LocalPosition = new Vector3(0f, 0.05f, 0f);
         // The "off" end starts down; each side's turn tips the rocker by twice the tilt.
         rocker.Transform.LocalRotation = Rotations.Euler(new Vector3(-RockerTilt, 0f, 0f));
@@ -126,21 +126,10 @@ internal sealed class FidgetCubeModel
 
     private void BuildDial(SceneObject face)
     {
-        Renderer(face, "Plate", MeshBuilder.RoundedBox(new Vector3(1.42f, 0.06f, 1.42f), 0.028f, 4), _bodyMaterial, _body);
-        Renderer(face, "Dial Ring", MeshBuilder.Torus(0.42f, 0.035f, 64, 12), _buttonMaterial, _buttons).Transform.LocalPosition =
+        ModelRenderers.Add(face, "Plate", MeshBuilder.RoundedBox(new Vector3(1.42f, 0.06f, 1.42f), 0.028f, 4), _bodyMaterial, _body);
+        ModelRenderers.Add(face, "Dial Ring", MeshBuilder.Torus(0.42f, 0.035f, 64, 12), _buttonMaterial, _buttons).Transform.LocalPosition =
             new Vector3(0f, 0.035f, 0f);
-        Renderer(face, "Dial Dot", MeshBuilder.Hemisphere(0.09f, 24, 6), _buttonMaterial, _buttons).Transform.LocalPosition =
+        ModelRenderers.Add(face, "Dial Dot", MeshBuilder.Hemisphere(0.09f, 24, 6), _buttonMaterial, _buttons).Transform.LocalPosition =
             new Vector3(0f, 0.03f, 0f);
-    }
-
-    private static MeshRenderer Renderer(SceneObject parent, string name, Mesh mesh, Material material, List<MeshRenderer> group, int subMeshes = 1)
-    {
-        var renderer = parent.World.CreateObject(name, parent).AddComponent<MeshRenderer>();
-        renderer.Mesh = mesh;
-        var materials = new Material[subMeshes];
-        Array.Fill(materials, material);
-        renderer.SharedMaterials = materials;
-        group.Add(renderer);
-        return renderer;
     }
 }

@@ -4,7 +4,7 @@ namespace Fidgetarium.Scene.Models;
 
 /// <summary>
 /// The digits the dartboard prints, drawn as flat strokes: each stroke is one simple outline, for
-/// <see cref="Fidgetarium.Runtime.Rendering.MeshBuilder.Extrude"/>. A digit is <see cref="Width"/>
+/// extrusion into a mesh. A digit is <see cref="Width"/>
 /// times its height wide; strokes overlap where they join.
 /// </summary>
 internal static class StrokeDigits

@@ -22,17 +22,12 @@ internal sealed class SaveFolder : IDisposable
 
     public LogCapture Log { get; }
 
-    /// <summary>The repository's reference save files: the sibling "shared" folder of the root that holds the solution.</summary>
+    /// <summary>A folder of the reference save files (tests/fixtures/saves), as copied beside the tests.</summary>
     public static string Fixtures(string folder)
     {
-        var directory = new DirectoryInfo(AppContext.BaseDirectory);
-        while (directory is not null && !File.Exists(Path.Combine(directory.FullName, "Fidgetarium.slnx")))
-        {
-            directory = directory.Parent;
-        }
-
-        Assert.True(directory is not null, "no Fidgetarium.slnx above the test's folder");
-        return Path.GetFullPath(Path.Combine(directory.FullName, "..", "shared", "fixtures", "saves", folder));
+        var path = Path.Combine(AppContext.BaseDirectory, "fixtures", "saves", folder);
+        Assert.True(Directory.Exists(path), $"no reference save files at {path}; the test project copies tests/fixtures/saves there");
+        return path;
     }
 
     public string FileOf<T>() => Path.Combine(Saves, typeof(T).FullName + ".svgm");

@@ -46,16 +46,16 @@ public sealed class RaycastTests : IDisposable
     }
 
     [Theory]
-    [InlineData(CapsuleDirection.X, 0.8f, 0f, 14.5f)]   // on the straight part, now along x
-    [InlineData(CapsuleDirection.X, 1.3f, 0f, 14.6f)]   // on the cap centred at x = 1
-    [InlineData(CapsuleDirection.X, 0f, 0.8f, float.NaN)]
-    [InlineData(CapsuleDirection.Z, 0f, 0f, 13.5f)]     // end on: the cap at z = 5 - 1.5
-    [InlineData(CapsuleDirection.Z, 0.8f, 0f, float.NaN)]
-    public void A_capsule_lies_along_the_axis_it_is_told(CapsuleDirection direction, float x, float y, float distance)
+    [InlineData(CylinderAxis.X, 0.8f, 0f, 14.5f)]   // on the straight part, now along x
+    [InlineData(CylinderAxis.X, 1.3f, 0f, 14.6f)]   // on the cap centred at x = 1
+    [InlineData(CylinderAxis.X, 0f, 0.8f, float.NaN)]
+    [InlineData(CylinderAxis.Z, 0f, 0f, 13.5f)]     // end on: the cap at z = 5 - 1.5
+    [InlineData(CylinderAxis.Z, 0.8f, 0f, float.NaN)]
+    public void A_capsule_lies_along_the_axis_it_is_told(CylinderAxis axis, float x, float y, float distance)
     {
         var capsule = (CapsuleCollider)Add("capsule", new Vector3(0f, 0f, 5f));
         Assert.Same(capsule, _scene.HitBy(PhysicsScene.AlongZ(0f, 1.3f)));
-        capsule.Direction = direction;
+        capsule.Axis = axis;
 
         var hit = _scene.Cast(PhysicsScene.AlongZ(x, y), out var result);
 
@@ -87,6 +87,34 @@ public sealed class RaycastTests : IDisposable
         transform.Rotate(Vector3.UnitZ, 90f, Space.World);
         Assert.Null(_scene.HitBy(PhysicsScene.AlongZ(12.5f, 0.05f)));
         Assert.Same(collider, _scene.HitBy(PhysicsScene.AlongZ(10.05f, 2.5f)));
+    }
+
+    public static TheoryData<CylinderAxis, float, float, float> FlatCylinderHits => new()
+    {
+        // axis, ray offset across x and y from the centre, expected distance from z = -10 (NaN: a miss).
+        // A disc of radius 1 and thickness 0.2 at z = 5.
+        { CylinderAxis.Z, 0.6f, 0.7f, 14.9f },       // its face turned to the ray
+        { CylinderAxis.Z, 0.8f, 0.7f, float.NaN },   // outside the rim
+        { CylinderAxis.Y, 0.6f, 0.05f, 14.2f },      // lying flat: the rim, 5 - sqrt(1 - 0.36)
+        { CylinderAxis.Y, 0f, 0.15f, float.NaN },    // above its thickness
+        { CylinderAxis.X, 0.05f, 0.6f, 14.2f },      // standing edge-on across x
+        { CylinderAxis.X, 0.15f, 0f, float.NaN },
+    };
+
+    [Theory]
+    [MemberData(nameof(FlatCylinderHits))]
+    public void A_cylinder_runs_along_the_axis_it_is_given(CylinderAxis axis, float x, float y, float distance)
+    {
+        var cylinder = _scene.Object("disc", new Vector3(1f, 2f, 5f)).AddComponent<CylinderCollider>();
+        (cylinder.Radius, cylinder.Height, cylinder.Axis) = (1f, 0.2f, axis);
+
+        var hit = _scene.Cast(PhysicsScene.AlongZ(1f + x, 2f + y), out var found);
+
+        Assert.Equal(!float.IsNaN(distance), hit);
+        if (hit)
+        {
+            Assert.Equal(distance, found.Distance, 3);
+        }
     }
 
     [Fact]

@@ -13,7 +13,7 @@ namespace Fidgetarium.Scene.Tests.Scenes;
 [Collection(GameSceneCollection.Name)]
 public sealed class DartsSandboxTests(ITestOutputHelper output) : IDisposable
 {
-    private readonly SceneRun _run = new(SceneCatalog.Find(GameFidgets.Darts.SandboxScene)!);
+    private readonly SceneDriver _run = new(SceneCatalog.Find(GameFidgets.Darts.SandboxScene)!);
 
     public void Dispose() => _run.Dispose();
 
@@ -60,7 +60,7 @@ public sealed class DartsSandboxTests(ITestOutputHelper output) : IDisposable
         for (var i = 0; i < 90; i++)
         {
             _run.Frames(1);
-            loud |= _run.LastFrameIsLoud();
+            loud |= SceneDriver.Loud(_run.Backend.Audio.LastFrame);
         }
 
         var points = Assert.Single(scores);

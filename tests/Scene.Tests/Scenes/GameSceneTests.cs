@@ -19,17 +19,17 @@ public sealed class GameSceneCollection
 [Collection(GameSceneCollection.Name)]
 public sealed class GameSceneTests : IDisposable
 {
-    private readonly SceneRun _run = new(new GameScene());
+    private readonly SceneDriver _game = new(new GameScene());
     private readonly HeadlessBackend _backend;
     private readonly FrameLoop _loop;
 
     public GameSceneTests()
     {
-        _backend = _run.Backend;
-        _loop = _run.Loop;
+        _backend = _game.Backend;
+        _loop = _game.Loop;
     }
 
-    public void Dispose() => _run.Dispose();
+    public void Dispose() => _game.Dispose();
 
     [Fact]
     public void A_press_on_a_cube_button_sinks_it_clicks_scores_and_saves_and_the_release_clicks_again()
@@ -41,7 +41,7 @@ public sealed class GameSceneTests : IDisposable
 
         _backend.SetMouse(ScreenOf(button), held: true);
         Frames(1);
-        Assert.True(_run.LastFrameIsLoud(), "the press should click in the frame it is polled");
+        Assert.True(Loud(_backend.Audio.LastFrame), "the press should click in the frame it is polled");
         Assert.NotEqual(rest, button.Transform.LocalPosition);
         Assert.Equal([1], reports);
         Assert.Equal(1, SaveUtil.LoadData<SavedPlayerData>()!.GetFidgetScore("Cube").score);
@@ -49,7 +49,7 @@ public sealed class GameSceneTests : IDisposable
         Frames(30);
         _backend.SetMouse(ScreenOf(button), held: false);
         Frames(1);
-        Assert.True(_run.LastFrameIsLoud(), "the release should click again");
+        Assert.True(Loud(_backend.Audio.LastFrame), "the release should click again");
         Assert.Equal(rest, button.Transform.LocalPosition);
     }
 
@@ -114,9 +114,11 @@ public sealed class GameSceneTests : IDisposable
         Frames(1);
     }
 
-    private void Frames(int count) => _run.Frames(count);
+    private void Frames(int count) => _game.Frames(count);
 
-    private SceneObject Find(string name) => _run.Find(name);
+    private SceneObject Find(string name) => _game.Find(name);
 
-    private Vector2 ScreenOf(SceneObject target) => _run.ScreenOf(target);
+    private Vector2 ScreenOf(SceneObject target) => _game.ScreenOf(target);
+
+    private static bool Loud(ReadOnlySpan<float> samples) => SceneDriver.Loud(samples);
 }

@@ -105,7 +105,7 @@ internal sealed class DartsScene
         var renderer = dart.AddComponent<MeshRenderer>();
         renderer.SharedMaterials = [new Material(ShaderKind.Lit, "body"), new Material(ShaderKind.Lit, "flights")];
         var capsule = dart.AddComponent<CapsuleCollider>();
-        capsule.Direction = CapsuleDirection.X;
+        capsule.Axis = CylinderAxis.X;
         capsule.Radius = 0.034f;
         capsule.Height = 0.66f;
         var body = dart.AddComponent<RigidBody>();

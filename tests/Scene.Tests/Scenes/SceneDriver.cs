@@ -7,14 +7,14 @@ using Game;
 namespace Fidgetarium.Scene.Tests.Scenes;
 
 /// <summary>
-/// One of the app's scenes, built and run headless on a fresh data folder: frames of 1/60 s, the
-/// scripted mouse in screen pixels (y up), and lookups of its objects by name.
+/// One of the app's scenes built headless on a fresh data folder and stepped frame by frame at
+/// 60 frames a second, with the scripted mouse, object lookup by name and screen positions.
 /// </summary>
-internal sealed class SceneRun : IDisposable
+internal sealed class SceneDriver : IDisposable
 {
     private readonly DirectoryInfo _data = Directory.CreateTempSubdirectory("fidgetarium-scene-");
 
-    public SceneRun(ISceneDefinition scene)
+    public SceneDriver(ISceneDefinition scene)
     {
         GameState.ResetForTests(_data.FullName);
         scene.Build(World);
@@ -27,6 +27,12 @@ internal sealed class SceneRun : IDisposable
     public World World { get; } = new();
 
     public FrameLoop Loop { get; }
+
+    public void Dispose()
+    {
+        GameState.ResetForTests();
+        _data.Delete(recursive: true);
+    }
 
     public void Frames(int count)
     {
@@ -49,26 +55,12 @@ internal sealed class SceneRun : IDisposable
         throw new InvalidOperationException($"no {name} in the scene");
     }
 
+    public Vector2 ScreenOf(SceneObject target) => ScreenOf(target.Transform.Position);
+
     public Vector2 ScreenOf(Vector3 world)
     {
         var screen = World.MainCamera!.WorldToScreenPoint(world);
         return new Vector2(screen.X, screen.Y);
-    }
-
-    public Vector2 ScreenOf(SceneObject target) => ScreenOf(target.Transform.Position);
-
-    /// <summary>Whether the sound mixed in the last frame can be heard.</summary>
-    public bool LastFrameIsLoud()
-    {
-        foreach (var sample in Backend.Audio.LastFrame)
-        {
-            if (MathF.Abs(sample) > 0.01f)
-            {
-                return true;
-            }
-        }
-
-        return false;
     }
 
     /// <summary>A drag held from one point to another over <paramref name="frames"/> frames, then released there.</summary>
@@ -86,9 +78,16 @@ internal sealed class SceneRun : IDisposable
         Frames(1);
     }
 
-    public void Dispose()
+    public static bool Loud(ReadOnlySpan<float> samples)
     {
-        GameState.ResetForTests();
-        _data.Delete(recursive: true);
+        foreach (var sample in samples)
+        {
+            if (MathF.Abs(sample) > 0.01f)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 }
