@@ -29,6 +29,7 @@ internal static class GameState
         SaveUtil.ResetForTests();
         SelectedItem.TimeProvider = TimeProvider.System;
         FidgetRotationController.FPS = 25.0f;
+        BubbleWrap.BubleWrapController._touchPosition = Vector3.Zero;
         ItemSwitch.ResetFocusForTests();
         Utils.Singleton<Utils.Coinwell.AdsMediation>.ResetForTests();
     }
