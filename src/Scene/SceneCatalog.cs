@@ -10,6 +10,8 @@ public static class SceneCatalog
     [
         new GameScene(),
         GameScene.Sandbox(GameFidgets.Cube),
+        GameScene.Sandbox(GameFidgets.BubbleWrap),
+        GameScene.Sandbox(GameFidgets.PopIt),
         new PlaceholderScene(),
         new WidgetGalleryScene(),
         new MeshGalleryScene(),

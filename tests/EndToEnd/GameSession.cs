@@ -27,13 +27,18 @@ internal sealed class GameSession : IDisposable
 
     public string DataDirectory { get; }
 
-    /// <summary>Starts the game on <paramref name="dataDirectory"/> and waits until its window shows frames.</summary>
-    public static GameSession Start(string dataDirectory)
+    /// <summary>Starts the game (or one of its sandboxes, <paramref name="scene"/>) on <paramref name="dataDirectory"/> and waits until its window shows frames.</summary>
+    public static GameSession Start(string dataDirectory, string? scene = null)
     {
         Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "The window tests need an X display: run them through scripts/test.sh.");
         var start = new ProcessStartInfo(AppRunner.AppPath) { RedirectStandardOutput = true, RedirectStandardError = true };
         start.ArgumentList.Add("--data-dir");
         start.ArgumentList.Add(dataDirectory);
+        if (scene is not null)
+        {
+            start.ArgumentList.Add("--scene");
+            start.ArgumentList.Add(scene);
+        }
         var process = Process.Start(start)!;
         process.OutputDataReceived += (_, _) => { };
         process.ErrorDataReceived += (_, _) => { };

@@ -10,6 +10,10 @@ internal static class GameFidgets
 {
     public static readonly Fidget Cube = new(FidgetCubeModel.Name, IsPremium: false, FidgetTurning.Turns, "cube", FidgetCubeModel.Build);
 
+    public static readonly Fidget BubbleWrap = new(BubbleWrapModel.Name, IsPremium: false, FidgetTurning.Still, "bubblewrap", BubbleWrapModel.Build);
+
+    public static readonly Fidget PopIt = new(PopItModel.Name, IsPremium: true, FidgetTurning.Turns, "popit", PopItModel.Build);
+
     /// <summary>The game's catalogue, in display order; entry 0 must be free.</summary>
     public static IReadOnlyList<Fidget> Catalogue { get; } = [Cube];
 }

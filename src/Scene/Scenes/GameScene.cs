@@ -156,7 +156,7 @@ public sealed class GameScene : ISceneDefinition
         itemSwitch.toDisplay = Array.ConvertAll(shown, fidget => new ItemSwitch.ToDisplay
         {
             item = fidget.Holder.Transform,
-            icon = FidgetIcons.Render(fidget.Model.Root),
+            icon = FidgetIcons.Render(fidget.Model.Picture ?? fidget.Model.Root),
             isPremiumFidget = fidget.Fidget.IsPremium,
         });
     }

@@ -182,8 +182,8 @@ public class BubbleWrapTests
         Assert.True(bubble.IsPoped);
 
         var gap = wrap.ScreenOf(bubble.Transform.LocalPosition.X + 0.5f, 1f);
-        wrap.Scene.Hold(gap);
         var stopped = wrap.Bubbles.ConvertAll(b => b.Transform.LocalPosition);
+        wrap.Scene.Hold(gap);
         wrap.Scene.Hold(gap);
         wrap.Scene.Game.Frames(10);
 

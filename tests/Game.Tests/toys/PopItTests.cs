@@ -16,7 +16,9 @@ public class PopItTests
 
     public PopItTests()
     {
+        // Leaning back, so that the bubble's own up is not the world's.
         _panel = _scene.World.CreateObject("panel", _scene.Root).Transform;
+        _panel.LocalRotation = Rotations.AngleAxis(30f, Vector3.UnitX);
         _bubble = AddBubble(Vector3.Zero, -Bulge, pitch: 1.25f);
         PopItBubble.OnPop += _pops.Add;
     }
@@ -39,7 +41,8 @@ public class PopItTests
 
         Assert.Equal([1.25f], _pops);
         Assert.Equal(1, _scene.Haptics.MediumTicks);
-        Assert.True(_bubble.checkPoint.Position.Z > 0f, $"the bulge should face away now: {_bubble.checkPoint.Position}");
+        var flipped = _panel.InverseTransformPoint(_bubble.checkPoint.Position);
+        Assert.True(Vector3.Distance(flipped, new Vector3(0f, 0f, Bulge)) < 1e-4f, $"the shape should have turned over about its own up: {flipped}");
     }
 
     [Theory]

@@ -2,7 +2,6 @@ using System.Numerics;
 using Data;
 using Fidgetarium.Runtime.Backends.Headless;
 using Fidgetarium.Runtime.Input;
-using Fidgetarium.Runtime.Loop;
 using Fidgetarium.Runtime.Scene;
 using Fidgetarium.Scene.Scenes;
 using Game;
@@ -19,24 +18,17 @@ public sealed class GameSceneCollection
 [Collection(GameSceneCollection.Name)]
 public sealed class GameSceneTests : IDisposable
 {
-    private readonly DirectoryInfo _data = Directory.CreateTempSubdirectory("fidgetarium-scene-");
-    private readonly HeadlessBackend _backend = new();
-    private readonly World _world = new();
-    private readonly FrameLoop _loop;
+    private readonly HeadlessGame _game = new(new GameScene());
+    private readonly HeadlessBackend _backend;
+    private readonly World _world;
 
     public GameSceneTests()
     {
-        GameState.ResetForTests(_data.FullName);
-        new GameScene().Build(_world);
-        _loop = new FrameLoop(_world, _backend);
-        Frames(30);
+        _backend = _game.Backend;
+        _world = _game.World;
     }
 
-    public void Dispose()
-    {
-        GameState.ResetForTests();
-        _data.Delete(recursive: true);
-    }
+    public void Dispose() => _game.Dispose();
 
     [Fact]
     public void A_press_on_a_cube_button_sinks_it_clicks_scores_and_saves_and_the_release_clicks_again()
@@ -48,7 +40,7 @@ public sealed class GameSceneTests : IDisposable
 
         _backend.SetMouse(ScreenOf(button), held: true);
         Frames(1);
-        Assert.True(Loud(_backend.Audio.LastFrame), "the press should click in the frame it is polled");
+        Assert.True(_game.HeardLastFrame(), "the press should click in the frame it is polled");
         Assert.NotEqual(rest, button.Transform.LocalPosition);
         Assert.Equal([1], reports);
         Assert.Equal(1, SaveUtil.LoadData<SavedPlayerData>()!.GetFidgetScore("Cube").score);
@@ -56,7 +48,7 @@ public sealed class GameSceneTests : IDisposable
         Frames(30);
         _backend.SetMouse(ScreenOf(button), held: false);
         Frames(1);
-        Assert.True(Loud(_backend.Audio.LastFrame), "the release should click again");
+        Assert.True(_game.HeardLastFrame(), "the release should click again");
         Assert.Equal(rest, button.Transform.LocalPosition);
     }
 
@@ -82,34 +74,10 @@ public sealed class GameSceneTests : IDisposable
     [Fact]
     public void Thousands_of_random_presses_drags_and_keys_never_fail_and_keep_the_saves_readable()
     {
-        using var log = Fidgetarium.Runtime.Diagnostics.Log.Capture();
-        var best = 0;
-        ScoreCounter.OnScoreChange += (score, _, _) => best = Math.Max(best, score);
-        var random = new System.Random(20261223);
-        var held = false;
-        var position = new Vector2(270f, 480f);
-        for (var frame = 0; frame < 4000; frame++)
-        {
-            switch (random.Next(10))
-            {
-                case 0:
-                    held = !held;
-                    position = new Vector2(random.Next(540), random.Next(960));
-                    break;
-                case 1 or 2 when held:
-                    position += new Vector2(random.Next(-80, 81), random.Next(-80, 81));
-                    break;
-                case 3 when random.Next(20) == 0:
-                    _backend.PressKey(random.Next(2) == 0 ? Key.M : Key.Escape);
-                    break;
-            }
-
-            _backend.SetMouse(position, held);
-            _loop.RunFrame(random.Next(4) == 0 ? 0.05f : 1f / 60f);
-        }
+        var (best, errors) = _game.PlayAtRandom(4000, 20261223);
 
         Assert.True(best > 0, $"the random touches should have played the cube, scored {best}");
-        Assert.DoesNotContain(log.Entries, e => e.Level == Fidgetarium.Runtime.Diagnostics.LogLevel.Error);
+        Assert.Empty(errors);
         Assert.NotNull(SaveUtil.LoadData<SavedPlayerData>());
         Assert.NotNull(SaveUtil.LoadData<SavedColorData>());
         Assert.NotNull(SaveUtil.LoadData<SelectedItem>());
@@ -121,43 +89,9 @@ public sealed class GameSceneTests : IDisposable
         Frames(1);
     }
 
-    private void Frames(int count)
-    {
-        for (var i = 0; i < count; i++)
-        {
-            _loop.RunFrame(1f / 60f);
-        }
-    }
+    private void Frames(int count) => _game.Frames(count);
 
-    private SceneObject Find(string name)
-    {
-        foreach (var root in _world.Roots)
-        {
-            if (root.Find(name) is { } found)
-            {
-                return found;
-            }
-        }
+    private SceneObject Find(string name) => _game.Find(name);
 
-        throw new InvalidOperationException($"no {name} in the game scene");
-    }
-
-    private Vector2 ScreenOf(SceneObject target)
-    {
-        var screen = _world.MainCamera!.WorldToScreenPoint(target.Transform.Position);
-        return new Vector2(screen.X, screen.Y);
-    }
-
-    private static bool Loud(ReadOnlySpan<float> samples)
-    {
-        foreach (var sample in samples)
-        {
-            if (MathF.Abs(sample) > 0.01f)
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
+    private Vector2 ScreenOf(SceneObject target) => _game.ScreenOf(target);
 }
