@@ -10,7 +10,7 @@ using Utils;
 namespace Fidgetarium.Scene.Models;
 
 /// <summary>
-/// The endless strip of bubble wrap: glossy, slightly clear bubbles in staggered rows on a thin
+/// The endless strip of bubble wrap: glossy, slightly translucent bubbles in staggered rows on a thin
 /// sheet, which the finger slides sideways one to one, feeding from under one roll and into the
 /// other. The strip lies back a little, like wrap on a table. In the strip's own frame x runs
 /// along it (world +z, so the step of a horizontal drag follows the finger), y points out of the
@@ -20,12 +20,13 @@ internal static class BubbleWrapModel
 {
     public const string Name = "BubbleWrap";
 
-    // Ten rows: the strip's collider, twice the field, then stays clear of the score above and the catalogue below.
-    public const int Rows = 10;
     public const int ItemsInRow = 16;
 
+    // Ten rows: the strip's collider, twice the field, then stays clear of the score above and the catalogue below.
+    private const int Rows = 10;
+
     /// <summary>Along the strip and between rows: a hexagonal packing, every bubble as far from its six neighbours.</summary>
-    public static readonly Vector2 Spacing = new(0.285f, 0.285f * 0.8660254f);
+    private static readonly Vector2 Spacing = new(0.285f, 0.285f * 0.8660254f);
 
     private const float Tilt = 24f;
     private const float BubbleRadius = 0.118f;
@@ -35,8 +36,8 @@ internal static class BubbleWrapModel
     private const float Margin = 0.13f;
     private const float RollRadius = 0.25f;
 
-    private static readonly Rgba Film = new(0.93f, 0.97f, 1f, 0.42f);
-    private static readonly Rgba CreasedFilm = new(0.98f, 0.98f, 1f, 0.62f);
+    private static readonly Rgba FilmColor = new(0.93f, 0.97f, 1f, 0.42f);
+    private static readonly Rgba CreasedFilmColor = new(0.98f, 0.98f, 1f, 0.62f);
 
     public static FidgetModel Build(SceneObject parent, FidgetStyle style)
     {
@@ -160,11 +161,11 @@ internal static class BubbleWrapModel
 
         public Mesh Intact { get; }
 
-        public Material[] Film { get; } = [Glossy("Bubble Film", BubbleWrapModel.Film)];
+        public Material[] Film { get; } = [Glossy("Bubble Film", FilmColor)];
 
         public Mesh Popped { get; } = MeshBuilder.Surface(5, 26, Creased, SurfaceShading.Faceted);
 
-        public Material[] CreasedFilm { get; } = [Glossy("Popped Film", BubbleWrapModel.CreasedFilm)];
+        public Material[] CreasedFilm { get; } = [Glossy("Popped Film", CreasedFilmColor)];
 
         /// <summary>Clear film whose edges catch the light, as thin plastic does.</summary>
         private static Material Glossy(string name, Rgba color)

@@ -25,7 +25,7 @@ internal static class PopItModel
     public const string Name = "PopIt";
 
     public const int Size = 5;
-    public const float Pitch = 0.42f;
+    private const float Pitch = 0.42f;
 
     private const float GridY = 0.03f;
     private const float Rim = 0.14f;
@@ -75,7 +75,7 @@ internal static class PopItModel
     }
 
     /// <summary>The pitch of the dome in <paramref name="column"/> (from the left) and <paramref name="row"/> (from the top).</summary>
-    public static float DomePitch(int column, int row) =>
+    private static float DomePitch(int column, int row) =>
         LowestPitch * MathF.Pow(2f, MajorScale[column + Size - 1 - row] / 12f);
 
     private static void BuildFrame(SceneObject root, Material material, List<MeshRenderer> body)
@@ -153,8 +153,8 @@ internal static class PopItModel
     /// </summary>
     private static Mesh DomeCell()
     {
-        const int around = 32;
-        const int across = 14;
+        const int around = 24;
+        const int across = 10;
         var front = MeshBuilder.Surface(across, around, (u, v) => CellPoint(u, v, SheetThickness / 2f));
         var back = MeshBuilder.Surface(around, across, (v, u) => CellPoint(u, v, -SheetThickness / 2f));
         // Built with the bulge along +y; turned so that it bulges along −z with the sheet's up along +y.

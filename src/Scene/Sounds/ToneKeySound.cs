@@ -19,7 +19,7 @@ internal static class ToneKeySound
     public static int Count => Steps.Length;
 
     /// <summary>The note of key <paramref name="take"/> in hertz.</summary>
-    public static float Frequency(int take) => C5 * MathF.Pow(2f, Steps[take] / 12f);
+    private static float Frequency(int take) => C5 * MathF.Pow(2f, Steps[take] / 12f);
 
     public static void Render(Span<float> sound, Noise noise, int take)
     {
