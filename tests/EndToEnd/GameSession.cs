@@ -63,17 +63,20 @@ internal sealed class GameSession : IDisposable
         Thread.Sleep(300);
     }
 
-    /// <summary>A swipe from one window pixel to another in a few steps, over about a fifth of a second.</summary>
-    public void Drag(int fromX, int fromY, int toX, int toY)
+    /// <summary>
+    /// A drag from one window pixel to another in <paramref name="steps"/> moves: by default a swipe
+    /// over about a fifth of a second; slower, so that every frame of a loaded machine sees the finger
+    /// over what it passes, with more steps and a longer <paramref name="stepMilliseconds"/>.
+    /// </summary>
+    public void Drag(int fromX, int fromY, int toX, int toY, int steps = 8, int stepMilliseconds = 25)
     {
         MoveTo(fromX, fromY);
         Tool("xdotool", "mousedown", "1");
         Thread.Sleep(60);
-        const int steps = 8;
         for (var i = 1; i <= steps; i++)
         {
             MoveTo(fromX + (toX - fromX) * i / steps, fromY + (toY - fromY) * i / steps);
-            Thread.Sleep(25);
+            Thread.Sleep(stepMilliseconds);
         }
 
         Tool("xdotool", "mouseup", "1");

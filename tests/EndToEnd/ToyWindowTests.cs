@@ -24,7 +24,8 @@ public sealed class ToyWindowTests : IDisposable
         using var game = GameSession.Start(_data.FullName, scene);
         var before = game.Screenshot($"{scene}-before.png");
 
-        game.Drag(fromX, y, toX, y);
+        // Slow enough that even a frame of a loaded machine every 100 ms sees the finger on each bubble.
+        game.Drag(fromX, y, toX, y, steps: 30, stepMilliseconds: 40);
 
         var after = game.WaitFor($"{scene}-after.png", shot => Popped(row, before, shot) && ScoreText.CountChanged(before, shot) > 20);
         Assert.True(Popped(row, before, after), $"the row under the finger should show popped {scene}: {row.CountChanged(before, after, tolerance: 24)} pixels changed");
