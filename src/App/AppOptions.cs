@@ -6,7 +6,7 @@ namespace Fidgetarium.App;
 /// <summary>The command line of the game.</summary>
 internal sealed record AppOptions
 {
-    /// <summary>The help text; the scene names come from the scenes the app can open.</summary>
+    /// <summary>The help text; the scene names come from the scenes the app can open, the keys from the game's shortcuts.</summary>
     public static string Usage { get; } = $"""
         Fidgetarium: a collection of 3D fidget toys.
 
@@ -24,9 +24,24 @@ internal sealed record AppOptions
           --ads-fail-show     the simulated ads fail to show
           --screenshot PATH   save the last frame before exit as a PNG (window only)
           --help              show this text
+
+        Keys:
+        {KeyLines()}
+        Mouse: click and drag the fidget's parts to play them; drag empty space to turn it.
         """;
 
     public bool Headless { get; init; }
+
+    private static string KeyLines()
+    {
+        var lines = new System.Text.StringBuilder();
+        foreach (var (keys, action) in DesktopShortcuts.Overview)
+        {
+            lines.Append(CultureInfo.InvariantCulture, $"  {keys,-18}  {action}\n");
+        }
+
+        return lines.ToString();
+    }
 
     private static IEnumerable<string> SceneNames()
     {

@@ -36,6 +36,7 @@ internal static class GameState
         Darts.ThrowableItem.StartRotation = Quaternion.Identity;
         Darts.ThrowableController.mainArrowColor = default;
         Darts.ThrowableController.secondArrowColor = default;
+        BubbleWrap.BubleWrapController._touchPosition = Vector3.Zero;
         ItemSwitch.ResetFocusForTests();
         Utils.Singleton<Utils.Coinwell.AdsMediation>.ResetForTests();
     }

@@ -13,6 +13,8 @@ public static class SceneCatalog
         GameScene.Sandbox(GameFidgets.Spinner),
         GameScene.Sandbox(GameFidgets.Gears),
         GameScene.Sandbox(GameFidgets.Darts),
+        GameScene.Sandbox(GameFidgets.BubbleWrap),
+        GameScene.Sandbox(GameFidgets.PopIt),
         new PlaceholderScene(),
         new WidgetGalleryScene(),
         new MeshGalleryScene(),

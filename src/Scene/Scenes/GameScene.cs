@@ -33,7 +33,8 @@ public sealed class GameScene : ISceneDefinition
     {
     }
 
-    private GameScene(string name, IReadOnlyList<Fidget> fidgets)
+    /// <summary>The game over a catalogue of its own: a sandbox's single fidget, or a test's.</summary>
+    internal GameScene(string name, IReadOnlyList<Fidget> fidgets)
     {
         Name = name;
         _fidgets = fidgets;
@@ -79,6 +80,8 @@ public sealed class GameScene : ISceneDefinition
         var catalogue = CatalogueLayout.Build(canvasObject);
         var menu = MenuLayout.Build(canvasObject, haptics);
         BuildUiController(canvasObject, hud, menu);
+        var statistics = StatisticsLayout.Build(canvasObject, menu.StatisticsButton, _fidgets);
+        var keys = KeysLayout.Build(canvasObject, menu.KeysButton);
         var rate = DialogLayout.Build(canvasObject, "Rate Dialog", "Rate", "Not now");
         var rateDialog = rate.Attach<UIRateAppDialog>();
         (rateDialog.dialogText, rateDialog.confirmButton, rateDialog.cancelButton) = (rate.Text, rate.Confirm, rate.Cancel);
@@ -100,9 +103,13 @@ public sealed class GameScene : ISceneDefinition
         BuildItemSwitch(root, catalogue, unlockDialog, shown);
         world.CreateObject("Score", root).AddComponent<ScoreCounter>();
         var shortcuts = world.CreateObject("Desktop Shortcuts", root).AddComponent<DesktopShortcuts>();
-        shortcuts.dialogCancelButtons = [support.Cancel, rate.Cancel, unlock.Cancel];
-        shortcuts.menu = menu.Panel;
-        shortcuts.menuButton = hud.MenuButton;
+        var listButton = catalogue.List.SceneObject.GetComponent<Button>()!;
+        shortcuts.panels = [catalogue.ListPanel, menu.Panel, statistics.Panel, keys.Panel, rate.Panel, support.Panel, unlock.Panel];
+        shortcuts.closeButtons = [listButton, hud.MenuButton, statistics.Close, keys.Close, rate.Cancel, support.Cancel, unlock.Cancel];
+        (shortcuts.fidgetList, shortcuts.menu) = (catalogue.ListPanel, menu.Panel);
+        (shortcuts.listButton, shortcuts.menuButton) = (listButton, hud.MenuButton);
+        shortcuts.previousButton = catalogue.Previous.SceneObject.GetComponent<Button>()!;
+        shortcuts.nextButton = catalogue.Next.SceneObject.GetComponent<Button>()!;
 
         root.SetActive(true);
     }
@@ -156,8 +163,13 @@ public sealed class GameScene : ISceneDefinition
         itemSwitch.toDisplay = Array.ConvertAll(shown, fidget => new ItemSwitch.ToDisplay
         {
             item = fidget.Holder.Transform,
-            icon = FidgetIcons.Render(fidget.Model.Root),
+            icon = FidgetIcons.Blank(),
             isPremiumFidget = fidget.Fidget.IsPremium,
         });
+
+        var icons = root.World.CreateObject("Fidget Icons", root).AddComponent<FidgetIcons>();
+        icons.holders = Array.ConvertAll(shown, fidget => fidget.Holder.Transform);
+        icons.models = Array.ConvertAll(shown, fidget => fidget.Model.Picture ?? fidget.Model.Root);
+        icons.icons = Array.ConvertAll(itemSwitch.toDisplay, entry => entry.icon!);
     }
 }

@@ -13,7 +13,7 @@ namespace Fidgetarium.Scene.Tests.Scenes;
 [Collection(GameSceneCollection.Name)]
 public sealed class DartsSandboxTests(ITestOutputHelper output) : IDisposable
 {
-    private readonly SceneDriver _run = new(SceneCatalog.Find(GameFidgets.Darts.SandboxScene)!);
+    private readonly PlayedGame _run = new(SceneCatalog.Find(GameFidgets.Darts.SandboxScene)!);
 
     public void Dispose() => _run.Dispose();
 
@@ -55,12 +55,12 @@ public sealed class DartsSandboxTests(ITestOutputHelper output) : IDisposable
         ScoreCounter.OnScoreChange += (score, _, _) => scores.Add(score);
 
         var from = _run.ScreenOf(dart.SceneObject);
-        _run.Swipe(from, from + new Vector2(0f, 480f), frames: 8);
+        _run.Drag(from, from + new Vector2(0f, 480f), steps: 8);
         var loud = false;
         for (var i = 0; i < 90; i++)
         {
             _run.Frames(1);
-            loud |= SceneDriver.Loud(_run.Backend.Audio.LastFrame);
+            loud |= _run.HeardLastFrame();
         }
 
         var points = Assert.Single(scores);

@@ -17,7 +17,7 @@ public sealed class TurningToySandboxTests
     public void A_circular_drag_turns_the_toy_with_the_finger_and_clicks_and_scores(
         string scene, string partName, string centreName, bool forwardSpansFace, float radius, string fidget)
     {
-        using var game = new SceneDriver(SceneCatalog.Find(scene)!);
+        using var game = new PlayedGame(SceneCatalog.Find(scene)!);
         var part = game.Find(partName).Transform;
         var centre = game.Find(centreName).Transform;
         var across = forwardSpansFace ? centre.Forward : centre.Up;
@@ -36,7 +36,7 @@ public sealed class TurningToySandboxTests
         {
             game.Backend.SetMouse(game.ScreenOf(FacePoint(step * 9f)), held: true);
             game.Frames(1);
-            loudFrames += SceneDriver.Loud(game.Backend.Audio.LastFrame) ? 1 : 0;
+            loudFrames += PlayedGame.Loud(game.Backend.Audio.LastFrame) ? 1 : 0;
             var finger = ScreenAngle(centre.Position, FacePoint(step * 9f) - centre.Position);
             var turned = ScreenAngle(part.Position, part.Right);
             fingerTurn += Rotations.DeltaAngle(lastFinger, finger);
