@@ -78,7 +78,9 @@ internal static class DartsModel
         colours.Buttons.Add(AddRenderer(board, "Wires", Spider(), colours.ButtonMaterial));
 
         BuildLauncher(root, colours);
-        return colours.Finish(root);
+
+        // The catalogue pictures the board: the dart held ready stands far in front of it.
+        return colours.Finish(root) with { Picture = board };
     }
 
     private static void BuildLauncher(SceneObject root, ColouredParts colours)
