@@ -20,5 +20,11 @@ if (args is ["render-frames", .. var renderArgs])
     return RenderFrameProbe.Run(renderArgs);
 }
 
+// Time and bytes per save on the calling thread, with the flush to disk in the background or in the call.
+if (args is ["saves", .. var saveArgs])
+{
+    return Fidgetarium.Bench.Saves.SaveProbe.Run(saveArgs);
+}
+
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
 return 0;
