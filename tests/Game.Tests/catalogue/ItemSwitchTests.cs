@@ -260,6 +260,20 @@ public sealed class ItemSwitchTests
     }
 
     [Fact]
+    public void A_showing_raises_the_switch_event_while_the_focus_still_names_the_fidget_before()
+    {
+        using var scene = new CatalogueScene(false, false);
+        var journal = new List<string>();
+        ItemSwitch.OnItemSwitch += name => journal.Add($"switch to {name} from {ItemSwitch.FocusOnFidget.CurrentValue ?? "none"}");
+        using var subscription = ItemSwitch.FocusOnFidget.Subscribe(name => journal.Add($"focus {name ?? "none"}"));
+        scene.Start();
+
+        CatalogueScene.Click(scene.NextButton);
+
+        Assert.Equal(["focus none", "switch to Fidget0 from none", "focus Fidget0", "switch to Fidget1 from Fidget0", "focus Fidget1"], journal);
+    }
+
+    [Fact]
     public void Showing_the_fidget_on_show_raises_the_event_again_but_publishes_no_new_name()
     {
         using var scene = new CatalogueScene(false);
