@@ -10,8 +10,11 @@ internal sealed class PendingSyncs
     /// <summary>How long a replaced file may wait for its flush, and the least time between two batches.</summary>
     public const long WindowMilliseconds = 100;
 
-    private HashSet<string> _pending = new(StringComparer.Ordinal);
-    private HashSet<string>? _spare = new(StringComparer.Ordinal);
+    // Room for every record file from the start: adding to either set then never allocates.
+    private const int Capacity = 16;
+
+    private HashSet<string> _pending = new(Capacity, StringComparer.Ordinal);
+    private HashSet<string>? _spare = new(Capacity, StringComparer.Ordinal);
 
     public bool IsEmpty => _pending.Count == 0;
 
@@ -38,7 +41,7 @@ internal sealed class PendingSyncs
         }
 
         var batch = _pending;
-        _pending = _spare ?? new HashSet<string>(StringComparer.Ordinal);
+        _pending = _spare ?? new HashSet<string>(Capacity, StringComparer.Ordinal);
         _spare = null;
         return batch;
     }
