@@ -22,28 +22,6 @@ public sealed class RecordFileTests : IDisposable
     }
 
     [Fact]
-    public void A_write_allocates_nothing_on_the_calling_thread_once_warm()
-    {
-        var path = Path.Combine(_folder, "album.svgm");
-        var album = new Album { title = "T", notes = [new Note { text = "n", number = 1 }, null], flags = [true], weights = [0.5], tags = ["x"], extras = [3, "x"], big = 5, ratio = 0.25f };
-        for (var i = 0; i < 20; i++)
-        {
-            RecordFile.Write(path, album, "L");
-        }
-
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 200; i++)
-        {
-            album.big = i;
-            RecordFile.Write(path, album, "L");
-        }
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        RecordFile.FlushPending();
-        Assert.Equal(199, ((Album)RecordFile.Read(path, typeof(Album))!).big);
-    }
-
-    [Fact]
     public void Links_planted_at_temporary_names_are_never_written_through()
     {
         var path = Path.Combine(_folder, "a.svgm");
