@@ -21,8 +21,8 @@ public sealed class CrashConsistencyTests
     [Fact]
     public void Every_record_is_old_or_new_after_each_kill_and_the_next_start_is_never_blocked()
     {
-        var kills = EnvironmentNumber("FIDGETARIUM_KILLS", DefaultKills);
-        var seed = EnvironmentNumber("FIDGETARIUM_KILL_SEED", 20261224);
+        var kills = RunLength.FromEnvironment("FIDGETARIUM_KILLS", DefaultKills);
+        var seed = RunLength.FromEnvironment("FIDGETARIUM_KILL_SEED", 20261224);
         var random = new Random(seed);
         using var folder = new SaveFolder();
         var roundsSaved = 0;
@@ -80,8 +80,6 @@ public sealed class CrashConsistencyTests
         return player!.Value;
     }
 
-    private static int EnvironmentNumber(string name, int fallback) =>
-        int.TryParse(Environment.GetEnvironmentVariable(name), NumberStyles.Integer, CultureInfo.InvariantCulture, out var value) && value > 0 ? value : fallback;
 
     /// <summary>One run of the child, with its output lines as they come.</summary>
     private sealed class ChildRun : IDisposable

@@ -1,5 +1,4 @@
 using System.Buffers.Binary;
-using System.Globalization;
 using Data;
 using Fidgetarium.Runtime.Serialization;
 
@@ -24,8 +23,8 @@ public sealed class SaveFuzzTests
     [Fact]
     public void No_damaged_file_raises_anything_but_a_broken_stream_and_every_read_record_writes_back()
     {
-        var count = EnvironmentNumber("FIDGETARIUM_FUZZ", DefaultMutations);
-        var seed = EnvironmentNumber("FIDGETARIUM_FUZZ_SEED", 17);
+        var count = RunLength.FromEnvironment("FIDGETARIUM_FUZZ", DefaultMutations);
+        var seed = RunLength.FromEnvironment("FIDGETARIUM_FUZZ_SEED", 17);
         var random = new Random(seed);
         var fixtures = Fixtures();
         var read = 0;
@@ -203,6 +202,4 @@ public sealed class SaveFuzzTests
         return fixtures;
     }
 
-    private static int EnvironmentNumber(string name, int fallback) =>
-        int.TryParse(Environment.GetEnvironmentVariable(name), NumberStyles.Integer, CultureInfo.InvariantCulture, out var value) && value > 0 ? value : fallback;
 }
