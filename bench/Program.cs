@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Running;
 using Fidgetarium.Bench.Audio;
 using Fidgetarium.Bench.Rendering;
+using Fidgetarium.Bench.Toys;
 
 // Not a BenchmarkDotNet run: the sound start latency needs the real window and device.
 if (args is ["audio-latency", .. var rest])
@@ -24,6 +25,12 @@ if (args is ["render-frames", .. var renderArgs])
 if (args is ["saves", .. var saveArgs])
 {
     return Fidgetarium.Bench.Saves.SaveProbe.Run(saveArgs);
+}
+
+// A turning toy played headless: what a dragged or coasting frame costs.
+if (args is ["toy-drag", .. var toyArgs])
+{
+    return TurningToyDragProbe.Run(toyArgs);
 }
 
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

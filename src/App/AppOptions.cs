@@ -1,3 +1,4 @@
+using Fidgetarium.Scene;
 using System.Globalization;
 
 namespace Fidgetarium.App;
@@ -5,7 +6,8 @@ namespace Fidgetarium.App;
 /// <summary>The command line of the game.</summary>
 internal sealed record AppOptions
 {
-    public const string Usage = """
+    /// <summary>The help text; the scene names come from the scenes the app can open, the keys from the game's shortcuts.</summary>
+    public static string Usage { get; } = $"""
         Fidgetarium: a collection of 3D fidget toys.
 
         Usage:
@@ -16,15 +18,38 @@ internal sealed record AppOptions
           --headless          run without a window (for scripts and tests)
           --frames N          run N frames, then exit
           --data-dir DIR      keep saves and preferences in DIR
-          --scene NAME        open one scene of the sandbox instead of the game
+          --scene NAME        open one scene instead of the game: {string.Join(", ", SceneNames())}
           --platform NAME     android (default), ios or desktop
           --ads-fail-load     the simulated ads never load
           --ads-fail-show     the simulated ads fail to show
           --screenshot PATH   save the last frame before exit as a PNG (window only)
           --help              show this text
+
+        Keys:
+        {KeyLines()}
+        Mouse: click and drag the fidget's parts to play them; drag empty space to turn it.
         """;
 
     public bool Headless { get; init; }
+
+    private static string KeyLines()
+    {
+        var lines = new System.Text.StringBuilder();
+        foreach (var (keys, action) in DesktopShortcuts.Overview)
+        {
+            lines.Append(CultureInfo.InvariantCulture, $"  {keys,-18}  {action}\n");
+        }
+
+        return lines.ToString();
+    }
+
+    private static IEnumerable<string> SceneNames()
+    {
+        foreach (var scene in SceneCatalog.All)
+        {
+            yield return scene.Name;
+        }
+    }
 
     public long? Frames { get; init; }
 

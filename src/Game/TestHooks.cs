@@ -40,6 +40,7 @@ internal static class GameState
         SaveUtil.ResetForTests();
         SelectedItem.TimeProvider = TimeProvider.System;
         FidgetRotationController.FPS = 25.0f;
+        Gears.Gear.ResetForTests();
         ItemSwitch.ResetFocusForTests();
         Utils.Singleton<Utils.Coinwell.AdsMediation>.ResetForTests();
     }

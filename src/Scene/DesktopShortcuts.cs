@@ -4,43 +4,80 @@ using Fidgetarium.Runtime.UI;
 
 namespace Fidgetarium.Scene;
 
-/// <summary>The desktop's keys: Esc closes the open dialog or else the menu, M opens and closes the menu.</summary>
+/// <summary>
+/// The desktop's keys. A key acts on the panel on top, never on one behind it: Esc closes the
+/// topmost open panel (a dialog answers as its cancel button does); M, L and the arrows act while
+/// nothing but the fidget list covers the fidget, and M closes the menu when it is on top. F11 is
+/// the window's own: the backend turns fullscreen on and off.
+/// </summary>
 public sealed class DesktopShortcuts : Component
 {
-    /// <summary>The cancel buttons of the dialogs, the topmost dialog last.</summary>
-    public Button[] dialogCancelButtons = [];
+    /// <summary>The panels that can cover the game, in drawing order (the topmost last).</summary>
+    public SceneObject[] panels = [];
+
+    /// <summary>For each panel, the button that closes it: a dialog's cancel, a page's Close, the list and menu buttons.</summary>
+    public Button[] closeButtons = [];
+    public SceneObject fidgetList = null!;
     public SceneObject menu = null!;
+    public Button listButton = null!;
     public Button menuButton = null!;
+    public Button previousButton = null!;
+    public Button nextButton = null!;
+
+    /// <summary>The keys and what they do, as the keys page and the command line's help list them.</summary>
+    public static IReadOnlyList<(string Keys, string Action)> Overview { get; } =
+    [
+        ("← →", "Previous / next fidget"),
+        ("L", "Fidget list"),
+        ("M", "Menu"),
+        ("Esc", "Close the panel on top"),
+        ("F11", "Fullscreen"),
+    ];
 
     protected override void OnUpdate()
     {
         var keyboard = World.Keyboard;
-        if (keyboard.WasPressed(Key.Escape))
+        if (keyboard.WasPressed(Key.Escape) && Topmost() is { } top)
         {
-            CloseTopmost();
+            closeButtons[top].OnClick.Invoke();
         }
 
-        if (keyboard.WasPressed(Key.M))
+        if (keyboard.WasPressed(Key.M) && (FidgetInFront() || TopmostIs(menu)))
         {
             menuButton.OnClick.Invoke();
         }
+
+        if (keyboard.WasPressed(Key.L) && FidgetInFront())
+        {
+            listButton.OnClick.Invoke();
+        }
+
+        if (keyboard.WasPressed(Key.Left) && FidgetInFront())
+        {
+            previousButton.OnClick.Invoke();
+        }
+
+        if (keyboard.WasPressed(Key.Right) && FidgetInFront())
+        {
+            nextButton.OnClick.Invoke();
+        }
     }
 
-    private void CloseTopmost()
+    private int? Topmost()
     {
-        // Esc answers a dialog as its cancel button does, so its flow ends the way it expects.
-        for (var i = dialogCancelButtons.Length - 1; i >= 0; i--)
+        for (var i = panels.Length - 1; i >= 0; i--)
         {
-            if (dialogCancelButtons[i].SceneObject.ActiveInHierarchy)
+            if (panels[i].ActiveInHierarchy)
             {
-                dialogCancelButtons[i].OnClick.Invoke();
-                return;
+                return i;
             }
         }
 
-        if (menu.ActiveSelf)
-        {
-            menuButton.OnClick.Invoke();
-        }
+        return null;
     }
+
+    private bool TopmostIs(SceneObject panel) => Topmost() is { } top && panels[top] == panel;
+
+    // The catalogue's keys: nothing is open, or only the fidget list, which is the catalogue's own.
+    private bool FidgetInFront() => Topmost() is null || TopmostIs(fidgetList);
 }

@@ -1,24 +1,79 @@
+using System.Numerics;
 using Fidgetarium.Runtime.Rendering;
 using Fidgetarium.Runtime.Scene;
 using Fidgetarium.Runtime.UI;
+using Game;
 
 namespace Fidgetarium.Scene;
 
-/// <summary>The catalogue's pictures of the fidgets, rendered from their models when a window is there to render with.</summary>
-internal static class FidgetIcons
+/// <summary>
+/// Paints the catalogue's pictures of the fidgets from their models, in the player's colours:
+/// once the saved colours are applied on the first frame, and again whenever a colour change has
+/// settled, not at every step of a colour slider. One picture a frame, so that a repaint never
+/// costs a frame more than one snapshot.
+/// </summary>
+public sealed class FidgetIcons : Component
 {
-    private const int Size = 256;
+    /// <summary>Side of each picture in pixels.</summary>
+    public const int Size = 256;
 
-    public static Sprite Render(SceneObject fidget)
+    // A colour slider moves many times a second; the pictures wait until it has rested this long.
+    private const float SETTLE_SECONDS = 0.4f;
+
+    /// <summary>Each fidget's holder, turned back to rest while its picture is taken.</summary>
+    public Transform[] holders = [];
+
+    /// <summary>Each fidget's model, pictured alone.</summary>
+    public SceneObject[] models = [];
+
+    /// <summary>The pictures, shown by the catalogue's buttons and grids; repainted in place.</summary>
+    public Sprite[] icons = [];
+
+    private int _next = -1;
+    private float _paintAt;
+    private bool _paintedOnce;
+
+    /// <summary>A transparent picture of the size the fidgets are painted at, for <see cref="icons"/>.</summary>
+    public static Sprite Blank() => new(new Texture(Size, Size));
+
+    protected override void OnCreate() => ColorsController.OnColorsChange += Schedule;
+
+    protected override void OnDestroy() => ColorsController.OnColorsChange -= Schedule;
+
+    protected override void OnUpdate()
     {
-        if (ObjectSnapshot.IsAvailable)
+        if (_next < 0 || World.Clock.Time < _paintAt)
         {
-            return new Sprite(ObjectSnapshot.Render(fidget, Size, Size));
+            return;
         }
 
-        // Headless: a plain rounded tile stands in; nothing shows it.
-        var tile = new Texture(8, 8);
-        tile.Fill(new Rgba(1f, 1f, 1f, 0.6f));
-        return new Sprite(tile);
+        Paint(_next);
+        if (++_next == icons.Length)
+        {
+            _next = -1;
+            _paintedOnce = true;
+        }
+    }
+
+    // Raised before the colour reaches the materials, so the painting waits at least for the next update.
+    private void Schedule(Rgba body, Rgba buttons)
+    {
+        _paintAt = World.Clock.Time + (_paintedOnce ? SETTLE_SECONDS : 0f);
+        _next = 0;
+    }
+
+    private void Paint(int index)
+    {
+        // Seen at rest, as the player first sees the fidget, whatever turn it has been given since.
+        var holder = holders[index];
+        var turned = holder.LocalRotation;
+        holder.LocalRotation = Quaternion.Identity;
+        var view = Vector3.Transform(ObjectSnapshot.DefaultViewDirection, SceneKit.GameView);
+        var picture = ObjectSnapshot.Render(models[index], Size, Size, viewDirection: view);
+        holder.LocalRotation = turned;
+
+        var texture = icons[index].Texture;
+        picture.Pixels.CopyTo(texture.Pixels);
+        texture.MarkChanged();
     }
 }

@@ -1,13 +1,17 @@
+using Fidgetarium.Scene.Fidgets;
 using Fidgetarium.Scene.Scenes;
 
 namespace Fidgetarium.Scene;
 
-/// <summary>Every scene the app can open; the first is the game itself.</summary>
+/// <summary>Every scene the app can open: the game itself first, then each fidget alone, then the showcases.</summary>
 public static class SceneCatalog
 {
     public static IReadOnlyList<ISceneDefinition> All { get; } =
     [
         new GameScene(),
+        GameScene.Sandbox(GameFidgets.Cube),
+        GameScene.Sandbox(GameFidgets.Spinner),
+        GameScene.Sandbox(GameFidgets.Gears),
         new PlaceholderScene(),
         new WidgetGalleryScene(),
         new MeshGalleryScene(),

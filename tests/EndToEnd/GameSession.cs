@@ -27,13 +27,19 @@ internal sealed class GameSession : IDisposable
 
     public string DataDirectory { get; }
 
-    /// <summary>Starts the game on <paramref name="dataDirectory"/> and waits until its window shows frames.</summary>
-    public static GameSession Start(string dataDirectory)
+    /// <summary>Starts the game (or one of its scenes) on <paramref name="dataDirectory"/> and waits until its window shows frames.</summary>
+    public static GameSession Start(string dataDirectory, string? scene = null)
     {
         Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "The window tests need an X display: run them through scripts/test.sh.");
         var start = new ProcessStartInfo(AppRunner.AppPath) { RedirectStandardOutput = true, RedirectStandardError = true };
         start.ArgumentList.Add("--data-dir");
         start.ArgumentList.Add(dataDirectory);
+        if (scene is not null)
+        {
+            start.ArgumentList.Add("--scene");
+            start.ArgumentList.Add(scene);
+        }
+
         var process = Process.Start(start)!;
         process.OutputDataReceived += (_, _) => { };
         process.ErrorDataReceived += (_, _) => { };
@@ -71,6 +77,28 @@ internal sealed class GameSession : IDisposable
             Thread.Sleep(25);
         }
 
+        Tool("xdotool", "mouseup", "1");
+        Thread.Sleep(200);
+    }
+
+    /// <summary>
+    /// A finger circling a window pixel, anticlockwise as the player sees it, by <paramref name="degrees"/>
+    /// in steps of about a frame each; the press is held before the circling starts and after it ends.
+    /// </summary>
+    public void Circle(int centreX, int centreY, int radius, float degrees, int steps)
+    {
+        MoveTo(centreX + radius, centreY);
+        Tool("xdotool", "mousedown", "1");
+        Thread.Sleep(150);
+        for (var i = 1; i <= steps; i++)
+        {
+            var angle = degrees * i / steps * MathF.PI / 180f;
+            // y grows downwards in window pixels: anticlockwise subtracts.
+            MoveTo(centreX + (int)MathF.Round(radius * MathF.Cos(angle)), centreY - (int)MathF.Round(radius * MathF.Sin(angle)));
+            Thread.Sleep(30);
+        }
+
+        Thread.Sleep(150);
         Tool("xdotool", "mouseup", "1");
         Thread.Sleep(200);
     }

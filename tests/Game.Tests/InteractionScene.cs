@@ -73,6 +73,25 @@ internal sealed class InteractionScene
 
     public void Hold(Vector3 world, float seconds = 1f / 60f) => Hold(ScreenOf(world), seconds);
 
+    /// <summary>
+    /// Holds the finger at points round a circle about <paramref name="centre"/> (in a plane facing
+    /// the camera), one frame each, from one angle to another, anticlockwise from screen right.
+    /// </summary>
+    public void DragAround(Vector3 centre, float radius, float fromDegrees, float toDegrees, int steps)
+    {
+        for (var i = 0; i <= steps; i++)
+        {
+            Hold(OnCircle(centre, radius, fromDegrees + (toDegrees - fromDegrees) * i / steps));
+        }
+    }
+
+    /// <summary>The point at <paramref name="degrees"/> anticlockwise from screen right on a circle facing the camera.</summary>
+    public static Vector3 OnCircle(Vector3 centre, float radius, float degrees)
+    {
+        var radians = degrees * MathF.PI / 180f;
+        return centre + radius * new Vector3(MathF.Cos(radians), MathF.Sin(radians), 0f);
+    }
+
     /// <summary>Lifts the mouse for one frame.</summary>
     public void Lift(float seconds = 1f / 60f)
     {

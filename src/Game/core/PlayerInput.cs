@@ -22,6 +22,7 @@ public sealed class PlayerInput : Component, IDragHandler
     private bool isActiveSwipe;
     private RayHit lastHit;
     private bool lastHitSent;
+    private bool wasTouching;
 
     public enum InteractionTypes
     {
@@ -37,6 +38,13 @@ public sealed class PlayerInput : Component, IDragHandler
     public static event Action<Vector2, float>? OnScreenSwipeInProgress;
 
     public static event Action<float, Vector2>? OnScreenSwipeDone;
+
+    /// <summary>
+    /// The finger was lifted (or the mouse button released), raised after any <c>End</c> of that
+    /// frame. <c>End</c> goes only to the item hit last, so a drag whose finger was lifted over
+    /// another item hears of its end here instead.
+    /// </summary>
+    public static event Action? OnContactEnded;
 
     private bool isAbleToScreenSwipe => !isTouchOverInteractableObject && GameTime > swipeBlockedtTillTimestamp;
 
@@ -94,18 +102,25 @@ public sealed class PlayerInput : Component, IDragHandler
 
     protected override void OnUpdate()
     {
+        var input = World.Input;
+        var touching = input.TouchCount > 0 || input.MouseButtonHeld;
         isTouchOverInteractableObject = IsTouchOver<InteractableItem>();
         if (isTouchOverInteractableObject)
         {
             swipeBlockedtTillTimestamp = GameTime + SWIPE_BLOCK_SECONDS;
         }
 
-        if (isActiveSwipe)
+        if (!isActiveSwipe)
         {
-            return;
+            RaycastScreenTap<InteractableItem>();
         }
 
-        RaycastScreenTap<InteractableItem>();
+        if (wasTouching && !touching)
+        {
+            OnContactEnded?.Invoke();
+        }
+
+        wasTouching = touching;
     }
 
     private bool IsTouchOver<T>()

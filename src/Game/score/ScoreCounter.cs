@@ -27,6 +27,9 @@ public sealed class ScoreCounter : Component
     /// <summary>Raised with the run score, the best run score and the total after every change.</summary>
     public static event Action<int, int, int>? OnScoreChange;
 
+    /// <summary>The player record in memory, from the first frame on; for views such as the statistics to read.</summary>
+    public SavedPlayerData? PlayerData => data;
+
     public void AddScore() => Add(1);
 
     protected override void OnCreate()

@@ -6,4 +6,7 @@ public enum Key
     Escape,
     M,
     F11,
+    L,
+    Left,
+    Right,
 }

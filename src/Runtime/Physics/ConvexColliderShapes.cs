@@ -6,8 +6,8 @@ using JRigidBody = Jitter2.Dynamics.RigidBody;
 namespace Fidgetarium.Runtime.Physics;
 
 /// <summary>
-/// A box, sphere or capsule collider as one engine shape: a unit box, a unit sphere or a capsule
-/// of the collider's own proportions, mapped by its size and its object's scale. A change of scale
+/// A box, sphere, cylinder or capsule collider as one engine shape: a unit box, sphere or cylinder,
+/// or a capsule of the collider's own proportions, mapped by its size and its object's scale. A change of scale
 /// remaps the shape in place; a change of the collider's settings makes a new one.
 /// </summary>
 internal sealed class ConvexColliderShapes(Collider owner) : ColliderShapes(owner)
@@ -97,6 +97,10 @@ internal sealed class ConvexColliderShapes(Collider owner) : ColliderShapes(owne
                 form = Matrix4x4.CreateScale(sphere.Radius);
                 center = sphere.Center;
                 return sphere.Radius > 0f && float.IsFinite(sphere.Radius) && IsFinite(center);
+            case CylinderCollider cylinder:
+                form = Matrix4x4.CreateScale(cylinder.Radius, cylinder.Height, cylinder.Radius) * cylinder.AxisTurn;
+                center = cylinder.Center;
+                return cylinder.Radius > 0f && cylinder.Height > 0f && float.IsFinite(cylinder.Radius) && float.IsFinite(cylinder.Height) && IsFinite(center);
             case CapsuleCollider capsule:
                 form = Matrix4x4.Identity;
                 center = capsule.Center;
@@ -111,6 +115,7 @@ internal sealed class ConvexColliderShapes(Collider owner) : ColliderShapes(owne
     private RigidBodyShape CreateBase() => Owner switch
     {
         BoxCollider => new BoxShape(1f),
+        CylinderCollider => new CylinderShape(1f, 1f),
         CapsuleCollider capsule => new CapsuleShape(capsule.Radius, MathF.Max(0f, capsule.Height - 2f * capsule.Radius)),
         _ => new SphereShape(1f),
     };

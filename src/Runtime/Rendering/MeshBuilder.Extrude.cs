@@ -13,42 +13,162 @@ public static partial class MeshBuilder
     public static Mesh Extrude(ReadOnlySpan<Vector2> outline, float depth, float smoothAngle = 40f)
     {
         RequirePositive(depth, nameof(depth));
-        if (!float.IsFinite(smoothAngle) || smoothAngle < 0f)
-        {
-            throw new ArgumentOutOfRangeException(nameof(smoothAngle), smoothAngle, "A smoothing angle must be 0 or more degrees.");
-        }
-
+        RequireSmoothAngle(smoothAngle);
         var points = Outline.Clean(outline);
-        var count = points.Count;
         var half = depth * 0.5f;
         var writer = new MeshWriter();
-
-        // Caps: one triangulation, used at both ends.
+        var (front, back) = AddCapVertices(writer, points, half);
         var triangles = Outline.Triangulate(points);
-        var front = writer.VertexCount;
-        for (var i = 0; i < count; i++)
-        {
-            writer.AddVertex(new Vector3(points[i], -half), -Vector3.UnitZ, CapTexCoord(points[i]));
-        }
-
-        var back = writer.VertexCount;
-        for (var i = 0; i < count; i++)
-        {
-            writer.AddVertex(new Vector3(points[i], half), Vector3.UnitZ, CapTexCoord(points[i]));
-        }
-
         for (var t = 0; t < triangles.Count; t += 3)
         {
             writer.AddTriangle(front + triangles[t], front + triangles[t + 1], front + triangles[t + 2]);
             writer.AddTriangle(back + triangles[t], back + triangles[t + 1], back + triangles[t + 2]);
         }
 
-        // Sides: one flat normal per edge, averaged across the corners that turn gently.
+        AddSides(writer, points, half, smoothAngle);
+        return writer.ToMesh("Extrusion");
+    }
+
+    /// <summary>
+    /// An extrusion like <see cref="Extrude(ReadOnlySpan{Vector2}, float, float)"/> with a hole
+    /// through it (a gear's bore, the inside of a ring gear). Both the outline and the hole must be
+    /// star-shaped about the origin (every ray from the origin leaves each of them once) and the hole
+    /// must lie inside the outline. Each loop gains a point where the other has one at the same
+    /// angle, so each cap is one strip of quads between the two, one per slice of angle.
+    /// </summary>
+    public static Mesh Extrude(ReadOnlySpan<Vector2> outline, ReadOnlySpan<Vector2> hole, float depth, float smoothAngle = 40f)
+    {
+        RequirePositive(depth, nameof(depth));
+        RequireSmoothAngle(smoothAngle);
+        var outerLoop = StartAtFirstAngle(Outline.Clean(outline), nameof(outline));
+        var innerLoop = StartAtFirstAngle(Outline.Clean(hole), nameof(hole));
+        var angles = new List<float>(outerLoop.Count + innerLoop.Count);
+        foreach (var point in outerLoop)
+        {
+            angles.Add(FullAngle(point));
+        }
+
+        foreach (var point in innerLoop)
+        {
+            angles.Add(FullAngle(point));
+        }
+
+        angles.Sort();
+        var outer = new List<Vector2>(angles.Count);
+        var inner = new List<Vector2>(angles.Count);
+        var lastAngle = float.NegativeInfinity;
+        int outerEdge = 0, innerEdge = 0;
+        foreach (var angle in angles)
+        {
+            if (angle - lastAngle < 1e-6f)
+            {
+                continue;
+            }
+
+            lastAngle = angle;
+            var direction = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
+            var o = AlongRay(outerLoop, angle, direction, ref outerEdge);
+            var h = AlongRay(innerLoop, angle, direction, ref innerEdge);
+            if (h.LengthSquared() >= o.LengthSquared())
+            {
+                throw new ArgumentException("The hole must lie inside the outline.", nameof(hole));
+            }
+
+            outer.Add(o);
+            inner.Add(h);
+        }
+
+        var half = depth * 0.5f;
+        var writer = new MeshWriter();
+        var (outerFront, outerBack) = AddCapVertices(writer, outer, half);
+        var (innerFront, innerBack) = AddCapVertices(writer, inner, half);
+        var count = outer.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var j = (i + 1) % count;
+            // Within one slice each loop is a straight piece, the hole's nearer the middle: split the
+            // quad along the diagonal that leaves both halves the right way round.
+            if (Cross(inner[j] - outer[i], inner[i] - outer[i]) > 0f && Cross(outer[j] - outer[i], inner[j] - outer[i]) > 0f)
+            {
+                AddCapTriangles(outerFront + i, outerFront + j, innerFront + j, outerBack + i, outerBack + j, innerBack + j);
+                AddCapTriangles(outerFront + i, innerFront + j, innerFront + i, outerBack + i, innerBack + j, innerBack + i);
+            }
+            else
+            {
+                AddCapTriangles(outerFront + i, outerFront + j, innerFront + i, outerBack + i, outerBack + j, innerBack + i);
+                AddCapTriangles(outerFront + j, innerFront + j, innerFront + i, outerBack + j, innerBack + j, innerBack + i);
+            }
+        }
+
+        AddSides(writer, outer, half, smoothAngle);
+        // The hole's walls face its middle: the loop taken clockwise puts that side on the right.
+        var reversed = new List<Vector2>(inner);
+        reversed.Reverse();
+        AddSides(writer, reversed, half, smoothAngle);
+        return writer.ToMesh("Extrusion");
+
+        void AddCapTriangles(int a, int b, int c, int backA, int backB, int backC)
+        {
+            writer.AddTriangle(a, b, c);
+            writer.AddTriangle(backA, backB, backC);
+        }
+    }
+
+    /// <summary>
+    /// Where the ray from the origin at <paramref name="angle"/> leaves a loop from
+    /// <see cref="StartAtFirstAngle"/>; <paramref name="end"/> is the edge found last, for rays taken in order of angle.
+    /// </summary>
+    private static Vector2 AlongRay(List<Vector2> loop, float angle, Vector2 direction, ref int end)
+    {
+        // The edge whose end is the first point at or past the angle (round again past the last).
+        while (end < loop.Count && FullAngle(loop[end]) < angle)
+        {
+            end++;
+        }
+
+        var b = loop[end % loop.Count];
+        var a = loop[(end + loop.Count - 1) % loop.Count];
+        if (MathF.Abs(FullAngle(b) - angle) < 1e-6f)
+        {
+            return b;
+        }
+
+        // Solve a + t (b - a) = s d for the point on the edge.
+        var edge = b - a;
+        var denominator = Cross(direction, edge);
+        var s = Cross(a, edge) / denominator;
+        return direction * s;
+    }
+
+    /// <summary>The outline's points as the front cap's (facing -z) and then the back cap's vertices.</summary>
+    private static (int Front, int Back) AddCapVertices(MeshWriter writer, List<Vector2> points, float half)
+    {
+        var front = writer.VertexCount;
+        foreach (var point in points)
+        {
+            writer.AddVertex(new Vector3(point, -half), -Vector3.UnitZ, CapTexCoord(point));
+        }
+
+        var back = writer.VertexCount;
+        foreach (var point in points)
+        {
+            writer.AddVertex(new Vector3(point, half), Vector3.UnitZ, CapTexCoord(point));
+        }
+
+        return (front, back);
+    }
+
+    /// <summary>
+    /// The side walls of a closed loop whose outside is on the right of its direction (a
+    /// counter-clockwise outline): one flat normal per edge, averaged across the corners that turn gently.
+    /// </summary>
+    private static void AddSides(MeshWriter writer, List<Vector2> points, float half, float smoothAngle)
+    {
+        var count = points.Count;
         var edgeNormals = new Vector2[count];
         for (var i = 0; i < count; i++)
         {
-            var edge = points[(i + 1) % count] - points[i];
-            edgeNormals[i] = Vector2.Normalize(new Vector2(edge.Y, -edge.X));
+            edgeNormals[i] = EdgeNormal(points, i);
         }
 
         var cosLimit = MathF.Cos(smoothAngle * MathF.PI / 180f);
@@ -70,8 +190,6 @@ public static partial class MeshBuilder
             writer.AddQuad(start, end, end + 1, start + 1);
         }
 
-        return writer.ToMesh("Extrusion");
-
         // The front and back vertex (in that order) of corner k, for the edge of the given normal.
         int CornerVertex(int k, Vector2 edgeNormal, float u)
         {
@@ -92,6 +210,51 @@ public static partial class MeshBuilder
             }
 
             return vertex;
+        }
+    }
+
+    /// <summary>
+    /// A counter-clockwise loop turned to start at its point of least angle in [0, 2π), after
+    /// checking that it winds once round the origin with every edge going forwards in angle.
+    /// </summary>
+    private static List<Vector2> StartAtFirstAngle(List<Vector2> points, string name)
+    {
+        var first = 0;
+        for (var i = 0; i < points.Count; i++)
+        {
+            if (Cross(points[i], points[(i + 1) % points.Count]) <= 0f)
+            {
+                throw new ArgumentException("The loop must be star-shaped about the origin, which must lie inside it.", name);
+            }
+
+            if (FullAngle(points[i]) < FullAngle(points[first]))
+            {
+                first = i;
+            }
+        }
+
+        var turned = new List<Vector2>(points.Count);
+        for (var i = 0; i < points.Count; i++)
+        {
+            turned.Add(points[(first + i) % points.Count]);
+        }
+
+        return turned;
+    }
+
+    private static float FullAngle(Vector2 point)
+    {
+        var angle = MathF.Atan2(point.Y, point.X);
+        return angle < 0f ? angle + MathF.Tau : angle;
+    }
+
+    private static float Cross(Vector2 a, Vector2 b) => a.X * b.Y - a.Y * b.X;
+
+    private static void RequireSmoothAngle(float smoothAngle)
+    {
+        if (!float.IsFinite(smoothAngle) || smoothAngle < 0f)
+        {
+            throw new ArgumentOutOfRangeException(nameof(smoothAngle), smoothAngle, "A smoothing angle must be 0 or more degrees.");
         }
     }
 

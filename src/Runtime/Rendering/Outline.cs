@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Fidgetarium.Runtime.Rendering;
 
-/// <summary>Flat polygons for <see cref="MeshBuilder.Extrude"/>: checking, cleaning and triangulating them.</summary>
+/// <summary>Flat polygons for the extrusions of <see cref="MeshBuilder"/>: checking, cleaning and triangulating them.</summary>
 internal static class Outline
 {
     /// <summary>

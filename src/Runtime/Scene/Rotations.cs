@@ -61,6 +61,18 @@ public static class Rotations
         return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(basis));
     }
 
+    /// <summary>The turn in degrees from one angle to another, as its equivalent within (−180, 180].</summary>
+    public static float DeltaAngle(float from, float to)
+    {
+        var delta = (to - from) % 360f;
+        if (delta > 180f)
+        {
+            return delta - 360f;
+        }
+
+        return delta <= -180f ? delta + 360f : delta;
+    }
+
     /// <summary>The angle in degrees between two vectors; 0 when either is (nearly) zero.</summary>
     public static float Angle(Vector3 from, Vector3 to)
     {

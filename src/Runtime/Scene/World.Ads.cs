@@ -17,8 +17,8 @@ public sealed partial class World
     internal SimulatedAdOverlay? AdOverlay => (AdsSdk as SimulatedAdsSdk)?.Overlay;
 
     /// <summary>
-    /// A full-screen ad takes the pointer before the canvases; the scene then sees no finger and
-    /// no held button, as on a phone where the ad is a screen of its own.
+    /// A full-screen ad takes the pointer before the canvases; the scene then sees no finger, no
+    /// held button and no key, as on a phone where the ad is a screen of its own.
     /// </summary>
     internal void DispatchAdPointer()
     {
@@ -30,6 +30,7 @@ public sealed partial class World
         overlay.HandlePointer(Input, Display.Width, Display.Height);
         Input.SetMouse(Input.MousePosition, held: false);
         Input.ClearTouches();
+        Keyboard.Clear();
     }
 
     internal void PumpGameThread() => GameThread.Pump(Clock.UnscaledDeltaTime);

@@ -10,7 +10,8 @@ namespace Fidgetarium.Scene.Interface;
 
 /// <summary>
 /// The menu panel: the colour section (simple palettes or the advanced picker), the switch between
-/// them, the rate and support buttons, and the haptics switch.
+/// them, the rate and support buttons, the haptics switch, and the buttons of the statistics and
+/// keys pages.
 /// </summary>
 internal sealed class MenuLayout
 {
@@ -26,6 +27,10 @@ internal sealed class MenuLayout
 
     public required UIActionButtons ActionButtons { get; init; }
 
+    public required Button StatisticsButton { get; init; }
+
+    public required Button KeysButton { get; init; }
+
     public static MenuLayout Build(SceneObject canvas, HapticFeedbackController haptics)
     {
         var card = Widgets.Panel(canvas, "Menu", Theme.Panel, Theme.PanelRadius);
@@ -34,10 +39,14 @@ internal sealed class MenuLayout
         card.OutlineWidth = 3f;
         card.OutlineColor = Theme.PanelEdge;
         var title = Widgets.Label(card.SceneObject, "Title", "Menu", Theme.TitleSize, Theme.Text, bold: true);
-        Widgets.Place(title, new Vector2(0f, 1f), new Vector2(56f, -40f), new Vector2(500f, 80f));
+        Widgets.Place(title, new Vector2(0f, 1f), new Vector2(56f, -40f), new Vector2(240f, 80f));
         title.HorizontalAlignment = HorizontalAlignment.Left;
         var close = Widgets.TextButton(card.SceneObject, "Close", "Close", Theme.AccentSoft);
         Widgets.Place(close.TargetImage!, new Vector2(1f, 1f), new Vector2(-48f, -40f), new Vector2(200f, 80f));
+        var keys = Widgets.TextButton(card.SceneObject, "Keys", "Keys", Theme.AccentSoft);
+        Widgets.Place(keys.TargetImage!, new Vector2(1f, 1f), new Vector2(-272f, -40f), new Vector2(160f, 80f));
+        var statistics = Widgets.TextButton(card.SceneObject, "Statistics", "Statistics", Theme.AccentSoft);
+        Widgets.Place(statistics.TargetImage!, new Vector2(1f, 1f), new Vector2(-456f, -40f), new Vector2(240f, 80f));
 
         var colors = Widgets.Add<Widget>(card.SceneObject, "Colors");
         Widgets.Inset(colors, 56f, 56f, 160f, 330f);
@@ -69,6 +78,8 @@ internal sealed class MenuLayout
             SwitchColorPicker = switchButton,
             SwitchColorPickerText = switchCaption,
             ActionButtons = actions,
+            StatisticsButton = statistics,
+            KeysButton = keys,
         };
     }
 

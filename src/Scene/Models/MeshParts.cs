@@ -61,4 +61,17 @@ internal static class MeshParts
     public static Matrix4x4 Pose(Vector3 position, Quaternion rotation) => Pose(position, rotation, Vector3.One);
 
     public static Matrix4x4 At(Vector3 position) => Matrix4x4.CreateTranslation(position);
+
+    /// <summary>A circle of <paramref name="points"/> corners about the origin, counter-clockwise from +x: an outline to extrude.</summary>
+    public static Vector2[] Circle(float radius, int points)
+    {
+        var circle = new Vector2[points];
+        for (var i = 0; i < points; i++)
+        {
+            var angle = i * MathF.Tau / points;
+            circle[i] = radius * new Vector2(MathF.Cos(angle), MathF.Sin(angle));
+        }
+
+        return circle;
+    }
 }

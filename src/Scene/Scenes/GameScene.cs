@@ -3,8 +3,8 @@ using Fidgetarium.Runtime.Audio;
 using Fidgetarium.Runtime.Rendering;
 using Fidgetarium.Runtime.Scene;
 using Fidgetarium.Runtime.UI;
+using Fidgetarium.Scene.Fidgets;
 using Fidgetarium.Scene.Interface;
-using Fidgetarium.Scene.Models;
 using Fidgetarium.Scene.Sounds;
 using Fidgetarium.Scene.Ui;
 using Game;
@@ -15,31 +15,55 @@ using Utils.Coinwell;
 namespace Fidgetarium.Scene.Scenes;
 
 /// <summary>
-/// The game: the fidget cube in front of the background sphere, the sound hub, the score, the
-/// colours, the catalogue and the whole interface. Objects are created in the order their first
-/// frames must run: the dialogs and the rate flow before the score counter's first report.
+/// The game: the catalogue's fidgets in front of the background sphere, one shown at a time, with
+/// the sound hub, the score, the colours, the catalogue and the whole interface. Objects are
+/// created in the order their first frames must run: the dialogs and the rate flow before the
+/// score counter's first report. The same scene with a single fidget is that fidget's sandbox.
 /// </summary>
 public sealed class GameScene : ISceneDefinition
 {
-    public string Name => "game";
+    // The camera stands back along −x of the game's view (see SceneKit.GameView).
+    private static readonly Vector3 CameraPosition = Vector3.Transform(new Vector3(0f, 0.2f, -9.6f), SceneKit.GameView);
+    private static readonly Vector3 StagePosition = new(0f, 0.35f, 0f);
+
+    private readonly IReadOnlyList<Fidget> _fidgets;
+
+    public GameScene()
+        : this("game", GameFidgets.Catalogue)
+    {
+    }
+
+    /// <summary>The game over a catalogue of its own: a sandbox's single fidget, or a test's.</summary>
+    internal GameScene(string name, IReadOnlyList<Fidget> fidgets)
+    {
+        Name = name;
+        _fidgets = fidgets;
+    }
+
+    public string Name { get; }
+
+    /// <summary>The game with <paramref name="fidget"/> alone, free: score, sounds, haptics, colours and the interface as in the game.</summary>
+    internal static GameScene Sandbox(Fidget fidget) => new(fidget.SandboxScene, [fidget with { IsPremium = false }]);
 
     public void Build(World world)
     {
         var root = world.CreateObject("Game", active: false);
-        SceneKit.AddCamera(root, new Vector3(0f, 0.2f, -9.6f), fieldOfView: 38f);
-        SceneKit.AddLight(root);
+        SceneKit.AddCamera(root, CameraPosition, fieldOfView: 38f, view: SceneKit.GameView);
+        SceneKit.AddLight(root, SceneKit.GameView);
         var sky = SceneKit.AddSky(root, Palettes.Background[6]);
 
-        var holder = world.CreateObject("Fidget Holder", root);
-        holder.Transform.LocalPosition = new Vector3(0f, 0.35f, 0f);
-        holder.AddComponent<FidgetRotationController>();
-        var cube = FidgetCubeModel.Build(holder, Palettes.Body[6], Palettes.Buttons[7]);
-        // Tipped so that the front, the top and the right face are in view at rest.
-        cube.Root.Transform.LocalRotation = Rotations.Euler(new Vector3(-24f, 32f, 0f));
-        cube.Root.SetActive(false);
+        var sounds = SoundBank.Create();
+        var stage = world.CreateObject("Fidgets", root);
+        stage.Transform.LocalPosition = StagePosition;
+        var style = new FidgetStyle(Palettes.Body[6], Palettes.Buttons[7], sounds);
+        var shown = new FidgetOnStage[_fidgets.Count];
+        for (var i = 0; i < shown.Length; i++)
+        {
+            shown[i] = FidgetOnStage.Build(stage, _fidgets[i], style);
+        }
 
         var haptics = world.CreateObject("Haptics", root).AddComponent<HapticFeedbackController>();
-        BuildSoundHub(root);
+        BuildSoundHub(root, sounds);
         var colors = world.CreateObject("Colors", root).AddComponent<ColorsController>();
         var ads = world.CreateObject("Ads Mediation", root).AddComponent<AdsMediation>();
         ads.androidAdUnitId = "rewarded-android";
@@ -56,6 +80,8 @@ public sealed class GameScene : ISceneDefinition
         var catalogue = CatalogueLayout.Build(canvasObject);
         var menu = MenuLayout.Build(canvasObject, haptics);
         BuildUiController(canvasObject, hud, menu);
+        var statistics = StatisticsLayout.Build(canvasObject, menu.StatisticsButton, _fidgets);
+        var keys = KeysLayout.Build(canvasObject, menu.KeysButton);
         var rate = DialogLayout.Build(canvasObject, "Rate Dialog", "Rate", "Not now");
         var rateDialog = rate.Attach<UIRateAppDialog>();
         (rateDialog.dialogText, rateDialog.confirmButton, rateDialog.cancelButton) = (rate.Text, rate.Confirm, rate.Cancel);
@@ -68,29 +94,32 @@ public sealed class GameScene : ISceneDefinition
         world.CreateObject("Rate App", canvasObject).AddComponent<RateAppController>().rateAppDialog = rateDialog;
 
         colors.worldSphere = sky;
-        colors.fidgetsColors = [cube.Colors];
+        colors.fidgetsColors = Array.ConvertAll(shown, fidget => fidget.Model.Colors);
         colors.uiBackgroundContrastColor = hud.Contrast;
         colors.backgroundColors = Palettes.Background;
         colors.cubeColors = Palettes.Body;
         colors.buttonsColors = Palettes.Buttons;
 
-        BuildItemSwitch(root, catalogue, unlockDialog, cube.Root);
+        BuildItemSwitch(root, catalogue, unlockDialog, shown);
         world.CreateObject("Score", root).AddComponent<ScoreCounter>();
         var shortcuts = world.CreateObject("Desktop Shortcuts", root).AddComponent<DesktopShortcuts>();
-        shortcuts.dialogCancelButtons = [support.Cancel, rate.Cancel, unlock.Cancel];
-        shortcuts.menu = menu.Panel;
-        shortcuts.menuButton = hud.MenuButton;
+        var listButton = catalogue.List.SceneObject.GetComponent<Button>()!;
+        shortcuts.panels = [catalogue.ListPanel, menu.Panel, statistics.Panel, keys.Panel, rate.Panel, support.Panel, unlock.Panel];
+        shortcuts.closeButtons = [listButton, hud.MenuButton, statistics.Close, keys.Close, rate.Cancel, support.Cancel, unlock.Cancel];
+        (shortcuts.fidgetList, shortcuts.menu) = (catalogue.ListPanel, menu.Panel);
+        (shortcuts.listButton, shortcuts.menuButton) = (listButton, hud.MenuButton);
+        shortcuts.previousButton = catalogue.Previous.SceneObject.GetComponent<Button>()!;
+        shortcuts.nextButton = catalogue.Next.SceneObject.GetComponent<Button>()!;
 
         root.SetActive(true);
     }
 
-    private static void BuildSoundHub(SceneObject root)
+    private static void BuildSoundHub(SceneObject root, SoundBank bank)
     {
         var hubObject = root.World.CreateObject("Sound Clicker", root);
         hubObject.AddComponent<ObjectPool>();
         var voice = root.World.CreateObject("Voice", hubObject, active: false);
         voice.AddComponent<AudioSource>();
-        var bank = SoundBank.Create();
         var hub = hubObject.AddComponent<SoundClicker>();
         hub.volume = 0.7f;
         hub.soundSource = voice.AddComponent<SoundSource>();
@@ -116,7 +145,7 @@ public sealed class GameScene : ISceneDefinition
         controller.advancedColorPicker = menu.AdvancedPicker;
     }
 
-    private static void BuildItemSwitch(SceneObject root, CatalogueLayout layout, UINewFeatureDialog dialog, SceneObject cube)
+    private static void BuildItemSwitch(SceneObject root, CatalogueLayout layout, UINewFeatureDialog dialog, FidgetOnStage[] shown)
     {
         var itemSwitch = root.World.CreateObject("Item Switch", root).AddComponent<ItemSwitch>();
         itemSwitch.newFeatureDialog = dialog;
@@ -131,6 +160,16 @@ public sealed class GameScene : ISceneDefinition
         itemSwitch.premiunConatiner = layout.PremiumButton;
         itemSwitch.activePremium = Theme.Premium;
         itemSwitch.inactivePremium = new Rgba(0.55f, 0.5f, 0.42f);
-        itemSwitch.toDisplay = [new ItemSwitch.ToDisplay { item = cube.Transform, icon = FidgetIcons.Render(cube), isPremiumFidget = false }];
+        itemSwitch.toDisplay = Array.ConvertAll(shown, fidget => new ItemSwitch.ToDisplay
+        {
+            item = fidget.Holder.Transform,
+            icon = FidgetIcons.Blank(),
+            isPremiumFidget = fidget.Fidget.IsPremium,
+        });
+
+        var icons = root.World.CreateObject("Fidget Icons", root).AddComponent<FidgetIcons>();
+        icons.holders = Array.ConvertAll(shown, fidget => fidget.Holder.Transform);
+        icons.models = Array.ConvertAll(shown, fidget => fidget.Model.Root);
+        icons.icons = Array.ConvertAll(itemSwitch.toDisplay, entry => entry.icon!);
     }
 }

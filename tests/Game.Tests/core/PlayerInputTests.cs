@@ -145,6 +145,29 @@ public class PlayerInputTests
         Assert.Single(_swipes);
     }
 
+    [Fact]
+    public void Lifting_the_finger_ends_the_contact_once_after_the_end_wherever_the_finger_was()
+    {
+        PlayerInput.OnContactEnded += () => _journal.Add("lifted");
+        _scene.Hold(A);
+        _scene.Hold(B);
+        _scene.Lift();
+        _scene.Lift();
+        _scene.Hold(InteractionScene.EmptyScreen);
+        _scene.Lift();
+
+        // A swipe ends the contact too, though no ray was cast while it ran.
+        _scene.Game.Seconds(0.25f);
+        var start = _scene.ScreenOf(A) + new Vector2(0f, -300f);
+        _scene.Hold(start);
+        _scene.Hold(start + new Vector2(0f, 100f));
+        _scene.Hold(_scene.ScreenOf(A));
+        _scene.Lift();
+
+        Assert.Equal(["tap", "A.Start", "B.InProgress", "B.End", "lifted", "tap", "lifted", "tap", "lifted"], _journal);
+        Assert.Single(_swipes);
+    }
+
     [Theory]
     [InlineData(0.3f, 0.3f, 3.3333f)]
     [InlineData(0.5f, 0.2f, 10f)]

@@ -21,6 +21,8 @@ public sealed class RaycastTests : IDisposable
         { "sphere", 0.9f, 13.8f },     // 5 - sqrt(1.5² - 0.9²) = 3.8
         { "capsule", 0.8f, 14.5f },    // radius 0.5 on the straight part (|y| ≤ 1)
         { "capsule", 1.3f, 14.6f },    // on the cap centred at y = 1: 5 - sqrt(0.25 - 0.09)
+        { "cylinder", 0f, 14f },       // radius 1, flat caps at y = ±2
+        { "cylinder", 1.9f, 14f },
         { "mesh", 0.5f, 15f },         // the grid's plane at z = 5
     };
 
@@ -47,6 +49,7 @@ public sealed class RaycastTests : IDisposable
     [InlineData("box")]
     [InlineData("sphere")]
     [InlineData("capsule")]
+    [InlineData("cylinder")]
     [InlineData("mesh")]
     public void A_collider_follows_its_object_moved_rotated_and_scaled_by_code_without_a_step(string kind)
     {
@@ -63,6 +66,34 @@ public sealed class RaycastTests : IDisposable
         transform.Rotate(Vector3.UnitZ, 90f, Space.World);
         Assert.Null(_scene.HitBy(PhysicsScene.AlongZ(12.5f, 0.05f)));
         Assert.Same(collider, _scene.HitBy(PhysicsScene.AlongZ(10.05f, 2.5f)));
+    }
+
+    public static TheoryData<CylinderAxis, float, float, float> FlatCylinderHits => new()
+    {
+        // axis, ray offset across x and y from the centre, expected distance from z = -10 (NaN: a miss).
+        // A disc of radius 1 and thickness 0.2 at z = 5.
+        { CylinderAxis.Z, 0.6f, 0.7f, 14.9f },       // its face turned to the ray
+        { CylinderAxis.Z, 0.8f, 0.7f, float.NaN },   // outside the rim
+        { CylinderAxis.Y, 0.6f, 0.05f, 14.2f },      // lying flat: the rim, 5 - sqrt(1 - 0.36)
+        { CylinderAxis.Y, 0f, 0.15f, float.NaN },    // above its thickness
+        { CylinderAxis.X, 0.05f, 0.6f, 14.2f },      // standing edge-on across x
+        { CylinderAxis.X, 0.15f, 0f, float.NaN },
+    };
+
+    [Theory]
+    [MemberData(nameof(FlatCylinderHits))]
+    public void A_cylinder_runs_along_the_axis_it_is_given(CylinderAxis axis, float x, float y, float distance)
+    {
+        var cylinder = _scene.Object("disc", new Vector3(1f, 2f, 5f)).AddComponent<CylinderCollider>();
+        (cylinder.Radius, cylinder.Height, cylinder.Axis) = (1f, 0.2f, axis);
+
+        var hit = _scene.Cast(PhysicsScene.AlongZ(1f + x, 2f + y), out var found);
+
+        Assert.Equal(!float.IsNaN(distance), hit);
+        if (hit)
+        {
+            Assert.Equal(distance, found.Distance, 3);
+        }
     }
 
     [Fact]
@@ -284,6 +315,11 @@ public sealed class RaycastTests : IDisposable
                 capsule.Radius = 0.5f;
                 capsule.Height = 3f;
                 return capsule;
+            case "cylinder":
+                var cylinder = sceneObject.AddComponent<CylinderCollider>();
+                cylinder.Radius = 1f;
+                cylinder.Height = 4f;
+                return cylinder;
             default:
                 var mesh = sceneObject.AddComponent<MeshCollider>();
                 mesh.Mesh = PhysicsScene.Grid(3);

@@ -5,9 +5,9 @@ namespace Fidgetarium.Runtime.Tests.Rendering;
 
 public class MeshBuilderTests
 {
-    public static TheoryData<string> ClosedShapes => ["rounded box", "box", "box rounded to a sphere", "cylinder", "sphere", "hemisphere", "torus", "extruded star"];
+    public static TheoryData<string> ClosedShapes => ["rounded box", "box", "box rounded to a sphere", "cylinder", "sphere", "hemisphere", "torus", "extruded star", "star with a bore", "rounded slab"];
 
-    public static TheoryData<string> SmoothShapes => ["rounded box", "box rounded to a sphere", "sphere", "torus"];
+    public static TheoryData<string> SmoothShapes => ["rounded box", "box rounded to a sphere", "sphere", "torus", "rounded slab"];
 
     [Theory]
     [MemberData(nameof(ClosedShapes))]
@@ -32,6 +32,9 @@ public class MeshBuilderTests
     [InlineData("hemisphere", 2f / 3f * MathF.PI)]
     [InlineData("torus", 2f * MathF.PI * MathF.PI * 1f * 0.09f)]
     [InlineData("extruded star", 5f * 1f * 0.5f * 0.58778525f * 0.5f)]
+    [InlineData("star with a bore", 5f * 1f * 0.5f * 0.58778525f * 0.5f - 16f * 0.09f * 0.19509032f * 0.5f)]
+    // A disc of radius 1 and depth 0.4 less the two corners the 0.1 rounding takes (Pappus: their centroid is at r = 0.9777).
+    [InlineData("rounded slab", MathF.PI * 0.4f - 4f * MathF.PI * 0.97766f * 0.01f * (1f - MathF.PI / 4f))]
     public void Fronts_face_out_and_enclose_the_shapes_volume(string shape, float volume)
     {
         var measured = MeshChecks.Volume(Build(shape));
@@ -190,6 +193,68 @@ public class MeshBuilderTests
     ];
 
     [Fact]
+    public void A_bore_goes_right_through_and_its_walls_face_its_axis()
+    {
+        var mesh = MeshBuilder.Extrude(Star(), Circle(0.3f, 32), 0.5f);
+
+        var walls = 0;
+        for (var i = 0; i < mesh.Positions.Length; i++)
+        {
+            var p = mesh.Positions[i];
+            var across = new Vector2(p.X, p.Y);
+            if (across.Length() < 0.31f && mesh.Normals[i].Z == 0f)
+            {
+                walls++;
+                Assert.True(Vector2.Dot(across, new Vector2(mesh.Normals[i].X, mesh.Normals[i].Y)) < 0f, $"bore vertex {i} at {p} faces away from the axis");
+            }
+        }
+
+        Assert.True(walls >= 64, $"the bore should have walls front to back, found {walls} wall vertices");
+        // Nothing covers the bore: every triangle keeps outside it.
+        foreach (var (a, b, c, _, _, _) in MeshChecks.Triangles(mesh))
+        {
+            var middle = (a + b + c) / 3f;
+            Assert.True(new Vector2(middle.X, middle.Y).Length() > 0.29f, $"a triangle at {middle} lies in the bore");
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(BadHoles))]
+    public void Extrusion_with_a_hole_refuses_a_hole_not_inside_or_loops_not_round_the_origin(Vector2[] outline, Vector2[] hole)
+    {
+        Assert.Throws<ArgumentException>(() => MeshBuilder.Extrude(outline, hole, 1f));
+    }
+
+    public static TheoryData<Vector2[], Vector2[]> BadHoles => new()
+    {
+        { Star(), Circle(0.8f, 32) },                                   // pokes out between the points
+        { Circle(1f, 32, new Vector2(2f, 0f)), Circle(0.2f, 16, new Vector2(2f, 0f)) }, // not round the origin
+        { Circle(1f, 32), Circle(0.3f, 16, new Vector2(0.5f, 0.5f)) },  // a hole beside the origin
+    };
+
+    [Fact]
+    public void Rounded_extrusion_keeps_the_outline_and_rounds_both_edges_by_the_radius()
+    {
+        var mesh = MeshBuilder.RoundedExtrude(Circle(1f, 96), 0.4f, 0.1f, 6);
+
+        var widest = 0f;
+        foreach (var p in mesh.Positions)
+        {
+            widest = MathF.Max(widest, new Vector2(p.X, p.Y).Length());
+            Assert.InRange(p.Z, -0.2f, 0.2f);
+            // Off the flat caps and the straight side, a point lies on a rounding circle of radius 0.1.
+            var across = new Vector2(p.X, p.Y).Length();
+            if (across > 0.9001f && MathF.Abs(p.Z) > 0.1001f)
+            {
+                var centre = new Vector2(0.9f, 0.1f * MathF.Sign(p.Z));
+                Assert.Equal(0.1f, Vector2.Distance(new Vector2(across, p.Z), centre), 3);
+            }
+        }
+
+        Assert.Equal(1f, widest, 4);
+    }
+
+    [Fact]
     public void Sizes_and_counts_out_of_range_are_refused()
     {
         Assert.Throws<ArgumentOutOfRangeException>(() => MeshBuilder.Sphere(0f));
@@ -210,8 +275,22 @@ public class MeshBuilderTests
         "hemisphere" => MeshBuilder.Hemisphere(1f, 48, 12),
         "torus" => MeshBuilder.Torus(1f, 0.3f, 64, 32),
         "extruded star" => MeshBuilder.Extrude(Star(), 0.5f),
+        "star with a bore" => MeshBuilder.Extrude(Star(), Circle(0.3f, 32), 0.5f),
+        "rounded slab" => MeshBuilder.RoundedExtrude(Circle(1f, 96), 0.4f, 0.1f, 6),
         _ => throw new ArgumentOutOfRangeException(nameof(shape), shape, null),
     };
+
+    private static Vector2[] Circle(float radius, int points, Vector2 centre = default)
+    {
+        var circle = new Vector2[points];
+        for (var i = 0; i < points; i++)
+        {
+            var angle = i * MathF.Tau / points;
+            circle[i] = centre + radius * new Vector2(MathF.Cos(angle), MathF.Sin(angle));
+        }
+
+        return circle;
+    }
 
     // A five-pointed star, outer radius 1, inner 0.5: concave, so the caps need real ear clipping.
     private static Vector2[] Star()

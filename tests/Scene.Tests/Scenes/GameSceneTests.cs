@@ -1,15 +1,11 @@
 using System.Numerics;
 using Data;
-using Fidgetarium.Runtime.Backends.Headless;
 using Fidgetarium.Runtime.Input;
-using Fidgetarium.Runtime.Loop;
-using Fidgetarium.Runtime.Scene;
-using Fidgetarium.Scene.Scenes;
 using Game;
 
 namespace Fidgetarium.Scene.Tests.Scenes;
 
-/// <summary>The game scene headless: the road of one touch, and the desktop keys.</summary>
+/// <summary>The game scene headless: the road of one touch, and a storm of random input.</summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class GameSceneCollection
 {
@@ -19,70 +15,36 @@ public sealed class GameSceneCollection
 [Collection(GameSceneCollection.Name)]
 public sealed class GameSceneTests : IDisposable
 {
-    private readonly DirectoryInfo _data = Directory.CreateTempSubdirectory("fidgetarium-scene-");
-    private readonly HeadlessBackend _backend = new();
-    private readonly World _world = new();
-    private readonly FrameLoop _loop;
+    private readonly PlayedGame _game = new();
 
-    public GameSceneTests()
-    {
-        GameState.ResetForTests(_data.FullName);
-        new GameScene().Build(_world);
-        _loop = new FrameLoop(_world, _backend);
-        Frames(30);
-    }
-
-    public void Dispose()
-    {
-        GameState.ResetForTests();
-        _data.Delete(recursive: true);
-    }
+    public void Dispose() => _game.Dispose();
 
     [Fact]
     public void A_press_on_a_cube_button_sinks_it_clicks_scores_and_saves_and_the_release_clicks_again()
     {
-        var button = Find("Button 1");
+        var button = _game.Find("Button 1");
         var rest = button.Transform.LocalPosition;
         var reports = new List<int>();
         ScoreCounter.OnScoreChange += (score, _, _) => reports.Add(score);
 
-        _backend.SetMouse(ScreenOf(button), held: true);
-        Frames(1);
-        Assert.True(Loud(_backend.Audio.LastFrame), "the press should click in the frame it is polled");
+        _game.Backend.SetMouse(_game.ScreenOf(button), held: true);
+        _game.Frames(1);
+        Assert.True(PlayedGame.Loud(_game.Backend.Audio.LastFrame), "the press should click in the frame it is polled");
         Assert.NotEqual(rest, button.Transform.LocalPosition);
         Assert.Equal([1], reports);
         Assert.Equal(1, SaveUtil.LoadData<SavedPlayerData>()!.GetFidgetScore("Cube").score);
 
-        Frames(30);
-        _backend.SetMouse(ScreenOf(button), held: false);
-        Frames(1);
-        Assert.True(Loud(_backend.Audio.LastFrame), "the release should click again");
+        _game.Frames(30);
+        _game.Backend.SetMouse(_game.ScreenOf(button), held: false);
+        _game.Frames(1);
+        Assert.True(PlayedGame.Loud(_game.Backend.Audio.LastFrame), "the release should click again");
         Assert.Equal(rest, button.Transform.LocalPosition);
-    }
-
-    [Fact]
-    public void M_opens_and_closes_the_menu_and_Esc_closes_the_open_dialog_before_the_menu()
-    {
-        var menu = Find("Menu");
-        Press(Key.M);
-        Assert.True(menu.ActiveSelf);
-        Press(Key.M);
-        Assert.False(menu.ActiveSelf);
-
-        Press(Key.M);
-        var rateDialog = Find("Rate Dialog");
-        rateDialog.GetComponent<UI.UIRateAppDialog>()!.DisplayDialog(1501);
-        Press(Key.Escape);
-        Assert.False(rateDialog.ActiveSelf);
-        Assert.True(menu.ActiveSelf);
-        Press(Key.Escape);
-        Assert.False(menu.ActiveSelf);
     }
 
     [Fact]
     public void Confirming_the_rate_question_hands_the_store_link_to_the_tests_opener_and_starts_no_program()
     {
-        var dialog = Find("Rate Dialog").GetComponent<UI.UIRateAppDialog>()!;
+        var dialog = _game.Find("Rate Dialog").GetComponent<UI.UIRateAppDialog>()!;
         dialog.DisplayDialog(1501);
 
         dialog.confirmButton.OnClick.Invoke();
@@ -111,12 +73,12 @@ public sealed class GameSceneTests : IDisposable
                     position += new Vector2(random.Next(-80, 81), random.Next(-80, 81));
                     break;
                 case 3 when random.Next(20) == 0:
-                    _backend.PressKey(random.Next(2) == 0 ? Key.M : Key.Escape);
+                    _game.Backend.PressKey(random.Next(2) == 0 ? Key.M : Key.Escape);
                     break;
             }
 
-            _backend.SetMouse(position, held);
-            _loop.RunFrame(random.Next(4) == 0 ? 0.05f : 1f / 60f);
+            _game.Backend.SetMouse(position, held);
+            _game.Loop.RunFrame(random.Next(4) == 0 ? 0.05f : 1f / 60f);
         }
 
         Assert.True(best > 0, $"the random touches should have played the cube, scored {best}");
@@ -124,51 +86,5 @@ public sealed class GameSceneTests : IDisposable
         Assert.NotNull(SaveUtil.LoadData<SavedPlayerData>());
         Assert.NotNull(SaveUtil.LoadData<SavedColorData>());
         Assert.NotNull(SaveUtil.LoadData<SelectedItem>());
-    }
-
-    private void Press(Key key)
-    {
-        _backend.PressKey(key);
-        Frames(1);
-    }
-
-    private void Frames(int count)
-    {
-        for (var i = 0; i < count; i++)
-        {
-            _loop.RunFrame(1f / 60f);
-        }
-    }
-
-    private SceneObject Find(string name)
-    {
-        foreach (var root in _world.Roots)
-        {
-            if (root.Find(name) is { } found)
-            {
-                return found;
-            }
-        }
-
-        throw new InvalidOperationException($"no {name} in the game scene");
-    }
-
-    private Vector2 ScreenOf(SceneObject target)
-    {
-        var screen = _world.MainCamera!.WorldToScreenPoint(target.Transform.Position);
-        return new Vector2(screen.X, screen.Y);
-    }
-
-    private static bool Loud(ReadOnlySpan<float> samples)
-    {
-        foreach (var sample in samples)
-        {
-            if (MathF.Abs(sample) > 0.01f)
-            {
-                return true;
-            }
-        }
-
-        return false;
     }
 }

@@ -9,7 +9,9 @@ public sealed class SliderComponent : InteractableItem
     public int ticksInRow = 8;
 
     private Vector3 lastPoint;
-    private float sumaryLength;
+    // Summed in double from distances taken in double, so that a full slide's steps add up to its
+    // whole travel: in single precision a slide of a thousand short steps falls short of its last tick.
+    private double sumaryLength;
     private int ticks;
 
     public static event Action? OnTick;
@@ -37,14 +39,20 @@ public sealed class SliderComponent : InteractableItem
         var old = Transform.LocalPosition;
         var moved = new Vector3(0f, Math.Clamp(old.Y + step, -movementRange, movementRange), 0f);
         Transform.LocalPosition = moved;
-        sumaryLength += Vector3.Distance(old, moved);
+        sumaryLength += Distance(old, moved);
 
-        var n = TickRule.Count(sumaryLength, 2f * movementRange / ticksInRow);
+        var n = TickRule.Count(sumaryLength, 2.0 * movementRange / ticksInRow);
         if (n > ticks)
         {
             HapticFeedbackController.Instance.LightTick();
             OnTick?.Invoke();
             ticks = n;
         }
+    }
+
+    private static double Distance(Vector3 from, Vector3 to)
+    {
+        double x = to.X - (double)from.X, y = to.Y - (double)from.Y, z = to.Z - (double)from.Z;
+        return Math.Sqrt(x * x + y * y + z * z);
     }
 }

@@ -82,6 +82,15 @@ public sealed class RaylibBackend : IBackend
                 case KeyboardKey.M:
                     keyboard.Press(Key.M);
                     break;
+                case KeyboardKey.L:
+                    keyboard.Press(Key.L);
+                    break;
+                case KeyboardKey.Left:
+                    keyboard.Press(Key.Left);
+                    break;
+                case KeyboardKey.Right:
+                    keyboard.Press(Key.Right);
+                    break;
                 case KeyboardKey.F11:
                     // Fullscreen is the window's own business; the game hears the key all the same.
                     keyboard.Press(Key.F11);

@@ -1,8 +1,6 @@
 namespace Game.Gears;
 
-#pragma warning disable CS0067 // raised by the part itself, which is built with its toy
-
-/// <summary>The gear train's messages; the gears themselves arrive with their toy.</summary>
+/// <summary>The gear train's messages.</summary>
 public partial class Gear
 {
     /// <summary>A drag of a gear begins, with that gear.</summary>

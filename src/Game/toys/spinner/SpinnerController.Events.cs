@@ -1,6 +1,4 @@
-#pragma warning disable CS0067 // raised by the part itself, which is built with its toy
-
-/// <summary>The spinner's messages; the spinner itself arrives with its toy.</summary>
+/// <summary>The spinner's messages.</summary>
 public partial class SpinnerController
 {
     /// <summary>A spinner step reached a new tick, with its spin-down time relative to the default (0 while dragged).</summary>

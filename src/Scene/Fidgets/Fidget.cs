@@ -1,0 +1,15 @@
+using Fidgetarium.Runtime.Scene;
+
+namespace Fidgetarium.Scene.Fidgets;
+
+/// <summary>
+/// One fidget of the catalogue: the name its scores are saved under (it must never change),
+/// whether it is premium, whether swipes over empty space turn it, the sandbox scene that shows
+/// it alone, and how its model is built.
+/// </summary>
+internal sealed record Fidget(
+    string Name,
+    bool IsPremium,
+    FidgetTurning Turning,
+    string SandboxScene,
+    Func<SceneObject, FidgetStyle, FidgetModel> BuildModel);

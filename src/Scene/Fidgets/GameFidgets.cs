@@ -1,0 +1,19 @@
+using Fidgetarium.Scene.Models;
+
+namespace Fidgetarium.Scene.Fidgets;
+
+/// <summary>
+/// Every fidget of the game. The catalogue's order is fixed: the selection record saves an index
+/// into it, so entries are only ever added at the end.
+/// </summary>
+internal static class GameFidgets
+{
+    public static readonly Fidget Cube = new(FidgetCubeModel.Name, IsPremium: false, FidgetTurning.Turns, "cube", FidgetCubeModel.Build);
+
+    public static readonly Fidget Spinner = new(SpinnerModel.Name, IsPremium: false, FidgetTurning.Turns, "spinner", SpinnerModel.Build);
+
+    public static readonly Fidget Gears = new(GearTrainModel.Name, IsPremium: true, FidgetTurning.Turns, "gears", GearTrainModel.Build);
+
+    /// <summary>The game's catalogue, in display order; entry 0 must be free.</summary>
+    public static IReadOnlyList<Fidget> Catalogue { get; } = [Cube];
+}

@@ -1,0 +1,202 @@
+using System.Numerics;
+using Fidgetarium.Runtime.Ads;
+using Fidgetarium.Runtime.Backends.Headless;
+using Fidgetarium.Runtime.Input;
+using Fidgetarium.Runtime.Loop;
+using Fidgetarium.Runtime.Scene;
+using Fidgetarium.Runtime.UI;
+using Fidgetarium.Scene.Scenes;
+using Game;
+
+namespace Fidgetarium.Scene.Tests.Scenes;
+
+/// <summary>
+/// The real game scene headless on a fresh data folder, played frame by frame like a player:
+/// the mouse as the finger, keys, and the score as the counter reports it.
+/// </summary>
+internal sealed class PlayedGame : IDisposable
+{
+    private readonly DirectoryInfo _data = Directory.CreateTempSubdirectory("fidgetarium-scene-");
+
+    /// <summary>
+    /// Builds <paramref name="scene"/> (the game when null) in a window of the given size, with the
+    /// desktop's simulated ads when <paramref name="ads"/> is set; <paramref name="beforeStart"/>
+    /// runs on the fresh data folder first, to leave records there.
+    /// </summary>
+    public PlayedGame(ISceneDefinition? scene = null, Action<string>? beforeStart = null, int width = 540, int height = 960, bool ads = false)
+    {
+        GameState.ResetForTests(_data.FullName);
+        beforeStart?.Invoke(_data.FullName);
+        Backend = new HeadlessBackend(width, height);
+        if (ads)
+        {
+            World.AdsSdk = new SimulatedAdsSdk(World.GameThread) { LoadSeconds = 0.1, VideoSeconds = 0.5 };
+        }
+
+        (scene ?? new GameScene()).Build(World);
+        Loop = new FrameLoop(World, Backend);
+        ScoreCounter.OnScoreChange += (score, _, total) => (Score, Total) = (score, total);
+        Frames(30);
+    }
+
+    public World World { get; } = new();
+
+    /// <summary>Copies one of the reference save files (tests/fixtures/saves/<paramref name="folder"/>) into a data folder.</summary>
+    public static void PutFixture(string dataDirectory, string folder, string file)
+    {
+        var saves = Path.Combine(dataDirectory, ".gamefiles");
+        Directory.CreateDirectory(saves);
+        File.Copy(Path.Combine(AppContext.BaseDirectory, "fixtures", "saves", folder, file), Path.Combine(saves, file));
+    }
+
+    public HeadlessBackend Backend { get; }
+
+    public FrameLoop Loop { get; }
+
+    /// <summary>The run score and the total of the counter's last report.</summary>
+    public int Score { get; private set; }
+
+    public int Total { get; private set; }
+
+    public void Frames(int count, float seconds = 1f / 60f)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            Loop.RunFrame(seconds);
+        }
+    }
+
+    public void Press(Key key)
+    {
+        Backend.PressKey(key);
+        Frames(1);
+    }
+
+    public SceneObject Find(string name)
+    {
+        foreach (var root in World.Roots)
+        {
+            if (root.Find(name) is { } found)
+            {
+                return found;
+            }
+        }
+
+        throw new InvalidOperationException($"no {name} in the game scene");
+    }
+
+    /// <summary>The holders of the catalogue's fidgets, in catalogue order.</summary>
+    public IReadOnlyList<SceneObject> Holders => Find("Fidgets").Children;
+
+    /// <summary>The holder of the fidget on show; exactly one is active after every showing.</summary>
+    public SceneObject Shown
+    {
+        get
+        {
+            SceneObject? shown = null;
+            foreach (var holder in Holders)
+            {
+                if (holder.ActiveSelf)
+                {
+                    Assert.Null(shown);
+                    shown = holder;
+                }
+            }
+
+            return shown ?? throw new InvalidOperationException("no fidget on show");
+        }
+    }
+
+    /// <summary>The points saved for a fidget in the counter's record, 0 for one never played.</summary>
+    public int TotalOf(string fidgetName)
+    {
+        foreach (var entry in ScoreCounter.Instance.PlayerData?.fidgets ?? [])
+        {
+            if (entry.name == fidgetName)
+            {
+                return entry.totalScore;
+            }
+        }
+
+        return 0;
+    }
+
+    /// <summary>An object of the interface, where the 3D scene may hold one of the same name (the cube has a "Menu Button" too).</summary>
+    public SceneObject FindOnCanvas(string name) =>
+        Find("Canvas").Find(name) ?? throw new InvalidOperationException($"no {name} on the game's canvas");
+
+    /// <summary>Clicks the button of that name on the canvas, where it is drawn.</summary>
+    public void Click(string buttonName) => Tap(FindOnCanvas(buttonName).GetComponent<Button>()!.TargetImage!);
+
+    public Vector2 ScreenOf(Vector3 world)
+    {
+        var screen = World.MainCamera!.WorldToScreenPoint(world);
+        return new Vector2(screen.X, screen.Y);
+    }
+
+    public Vector2 ScreenOf(SceneObject target) => ScreenOf(target.Transform.Position);
+
+    /// <summary>The centre of a widget on screen, as the canvas lays it out.</summary>
+    public static Vector2 ScreenOf(Widget widget) => widget.PixelRect.Center;
+
+    /// <summary>A press held for a few frames and a release, as a click is.</summary>
+    public void Tap(Vector2 screen)
+    {
+        Backend.SetMouse(screen, held: true);
+        Frames(4);
+        Backend.SetMouse(screen, held: false);
+        Frames(2);
+    }
+
+    public void Tap(Widget widget) => Tap(ScreenOf(widget));
+
+    /// <summary>
+    /// Presses at the first point and moves through the others, <paramref name="framesPerStep"/>
+    /// frames at each, then lifts: a drag at a finger's speed.
+    /// </summary>
+    public void Drag(IReadOnlyList<Vector2> path, int framesPerStep = 1)
+    {
+        Backend.SetMouse(path[0], held: true);
+        Frames(2);
+        foreach (var point in path)
+        {
+            Backend.SetMouse(point, held: true);
+            Frames(framesPerStep);
+        }
+
+        Backend.SetMouse(path[^1], held: false);
+        Frames(2);
+    }
+
+    /// <summary>A straight drag from one screen point to another in <paramref name="steps"/> even steps.</summary>
+    public void Drag(Vector2 from, Vector2 to, int steps)
+    {
+        var path = new Vector2[steps + 1];
+        for (var i = 0; i <= steps; i++)
+        {
+            path[i] = Vector2.Lerp(from, to, (float)i / steps);
+        }
+
+        Drag(path);
+    }
+
+    /// <summary>Whether the mixed audio holds a sound (a click is far above this).</summary>
+    public static bool Loud(ReadOnlySpan<float> samples)
+    {
+        foreach (var sample in samples)
+        {
+            if (MathF.Abs(sample) > 0.01f)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    public void Dispose()
+    {
+        GameState.ResetForTests();
+        _data.Delete(recursive: true);
+    }
+}
