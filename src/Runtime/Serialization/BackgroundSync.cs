@@ -135,8 +135,9 @@ internal sealed class BackgroundSync
         {
             sync(path);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e)
         {
+            // Nothing may end this thread: the files are replaced already, only their flush is lost.
             Log.Warning("saves: could not flush {0} to disk: {1}", path, e.Message);
         }
     }

@@ -6,19 +6,6 @@ namespace Fidgetarium.Runtime.Serialization;
 /// </summary>
 public sealed class NrbfLimitException : Exception
 {
-    public NrbfLimitException()
-        : this("size", "the graph passes the reader's bounds")
-    {
-    }
-
-    public NrbfLimitException(string message)
-        : this("size", message)
-    {
-    }
-
-    public NrbfLimitException(string message, Exception innerException)
-        : base(message, innerException) => Limit = "size";
-
     public NrbfLimitException(string limit, string message)
         : base(message) => Limit = limit;
 

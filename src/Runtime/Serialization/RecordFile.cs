@@ -16,7 +16,7 @@ public static class RecordFile
     private const string TemporaryPattern = "*.tmp";
 
     /// <summary>Whether anything is at the path: a file, a folder, a FIFO, a link.</summary>
-    public static bool Exists(string path) => Path.Exists(path) || File.Exists(path);
+    public static bool Exists(string path) => Path.Exists(path);
 
     public static bool DirectoryExists(string path) => Directory.Exists(path);
 
@@ -79,15 +79,11 @@ public static class RecordFile
             ReplaceThroughDotNet(path, content);
         }
 
+        BackgroundSync.Shared.Add(path);
         if (sync == DiskSync.InCall)
         {
-            // Whatever is queued goes with it, so that nothing is flushed out of order.
-            BackgroundSync.Shared.Add(path);
+            // Whatever is queued goes with it, so that nothing reaches the disk out of order.
             BackgroundSync.Shared.Drain();
-        }
-        else
-        {
-            BackgroundSync.Shared.Add(path);
         }
     }
 

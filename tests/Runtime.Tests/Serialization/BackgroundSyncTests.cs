@@ -61,6 +61,31 @@ public sealed class BackgroundSyncTests
         Assert.True(folderFlushed.Wait(TimeSpan.FromSeconds(30)), "the background thread never flushed the file's folder");
     }
 
+    [Fact]
+    public void A_flush_that_fails_leaves_the_background_thread_flushing_the_next_files()
+    {
+        using var failed = new ManualResetEventSlim();
+        using var goodFlushed = new ManualResetEventSlim();
+        var sync = new BackgroundSync(
+            file =>
+            {
+                if (file.EndsWith("bad.svgm", StringComparison.Ordinal))
+                {
+                    failed.Set();
+                    throw new InvalidOperationException("the disk is gone");
+                }
+
+                goodFlushed.Set();
+            },
+            _ => { });
+
+        sync.Add("/x/bad.svgm");
+        Assert.True(failed.Wait(TimeSpan.FromSeconds(30)), "the background thread never tried the file");
+        sync.Add("/x/good.svgm");
+
+        Assert.True(goodFlushed.Wait(TimeSpan.FromSeconds(30)), "the background thread stopped after a failed flush");
+    }
+
     private static void Record(List<string> synced, string what)
     {
         lock (synced)
