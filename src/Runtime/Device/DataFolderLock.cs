@@ -13,14 +13,11 @@ public sealed class DataFolderLock : IDisposable
 
     private readonly FileStream? _stream;
 
-    private DataFolderLock(string path, FileStream? stream, bool isHeldByOther)
+    private DataFolderLock(FileStream? stream, bool isHeldByOther)
     {
-        FilePath = path;
         _stream = stream;
         IsHeldByOther = isHeldByOther;
     }
-
-    public string FilePath { get; }
 
     /// <summary>Another running process holds the folder; this one must not touch it.</summary>
     public bool IsHeldByOther { get; }
@@ -39,16 +36,16 @@ public sealed class DataFolderLock : IDisposable
         try
         {
             Directory.CreateDirectory(folder);
-            return new DataFolderLock(path, FileLocks.Open(path), isHeldByOther: false);
+            return new DataFolderLock(FileLocks.Open(path), isHeldByOther: false);
         }
         catch (IOException e) when (FileLocks.IsHeldByOther(e))
         {
-            return new DataFolderLock(path, null, isHeldByOther: true);
+            return new DataFolderLock(null, isHeldByOther: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warning("data folder: could not lock {0}: {1}", path, e.Message);
-            return new DataFolderLock(path, null, isHeldByOther: false);
+            return new DataFolderLock(null, isHeldByOther: false);
         }
     }
 
