@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Running;
 using Fidgetarium.Bench.Audio;
+using Fidgetarium.Bench.Physics;
 using Fidgetarium.Bench.Rendering;
 using Fidgetarium.Bench.Toys;
 
@@ -13,6 +14,12 @@ if (args is ["audio-latency", .. var rest])
 if (args is ["touch-latency", .. var touchArgs])
 {
     return TouchToSoundProbe.Run(touchArgs);
+}
+
+// The bubble wrap's frame cost at rest, sliding and gliding, on the headless backend.
+if (args is ["bubblewrap-slide", .. var slideArgs])
+{
+    return BubbleWrapSlideProbe.Run(slideArgs);
 }
 
 // Not a BenchmarkDotNet run either: managed allocation and time per frame in the real window.

@@ -41,6 +41,7 @@ internal static class GameState
         SelectedItem.TimeProvider = TimeProvider.System;
         FidgetRotationController.FPS = 25.0f;
         Gears.Gear.ResetForTests();
+        BubbleWrap.BubleWrapController._touchPosition = Vector3.Zero;
         ItemSwitch.ResetFocusForTests();
         Utils.Singleton<Utils.Coinwell.AdsMediation>.ResetForTests();
     }

@@ -12,6 +12,8 @@ public static class SceneCatalog
         GameScene.Sandbox(GameFidgets.Cube),
         GameScene.Sandbox(GameFidgets.Spinner),
         GameScene.Sandbox(GameFidgets.Gears),
+        GameScene.Sandbox(GameFidgets.BubbleWrap),
+        GameScene.Sandbox(GameFidgets.PopIt),
         new PlaceholderScene(),
         new WidgetGalleryScene(),
         new MeshGalleryScene(),
