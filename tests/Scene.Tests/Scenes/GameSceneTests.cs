@@ -1,6 +1,4 @@
-using System.Numerics;
 using Data;
-using Fidgetarium.Runtime.Input;
 using Game;
 
 namespace Fidgetarium.Scene.Tests.Scenes;
