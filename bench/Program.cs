@@ -28,6 +28,12 @@ if (args is ["render-frames", .. var renderArgs])
     return RenderFrameProbe.Run(renderArgs);
 }
 
+// Time and bytes per save on the calling thread, with the flush to disk in the background or in the call.
+if (args is ["saves", .. var saveArgs])
+{
+    return Fidgetarium.Bench.Saves.SaveProbe.Run(saveArgs);
+}
+
 // A turning toy played headless: what a dragged or coasting frame costs.
 if (args is ["toy-drag", .. var toyArgs])
 {

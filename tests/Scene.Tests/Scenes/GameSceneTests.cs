@@ -40,6 +40,17 @@ public sealed class GameSceneTests : IDisposable
     }
 
     [Fact]
+    public void Confirming_the_rate_question_hands_the_store_link_to_the_tests_opener_and_starts_no_program()
+    {
+        var dialog = _game.Find("Rate Dialog").GetComponent<UI.UIRateAppDialog>()!;
+        dialog.DisplayDialog(1501);
+
+        dialog.confirmButton.OnClick.Invoke();
+
+        Assert.Equal([UI.StoreLink.Url], GameState.OpenedLinks);
+    }
+
+    [Fact]
     public void Thousands_of_random_presses_drags_and_keys_never_fail_and_keep_the_saves_readable()
     {
         var (best, errors) = _game.PlayAtRandom(4000, 20261223);
