@@ -10,6 +10,10 @@ public sealed class CatalogueWindowTests : IDisposable
     private static readonly (string Name, bool Premium)[] Fidgets =
     [
         ("Cube", false),
+        ("Spinner", false),
+        ("BubbleWrap", false),
+        ("Gears", true),
+        ("PopIt", true),
     ];
 
     // Window pixels (y down) of the game's layout at 540 × 960: the list button and the grids' first cells.
