@@ -14,6 +14,7 @@ public sealed class CatalogueWindowTests : IDisposable
         ("BubbleWrap", false),
         ("Gears", true),
         ("PopIt", true),
+        ("Darts", true),
     ];
 
     // Window pixels (y down) of the game's layout at 540 × 960: the list button and the grids' first cells.

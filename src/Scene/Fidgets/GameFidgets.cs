@@ -21,5 +21,5 @@ internal static class GameFidgets
     public static readonly Fidget PopIt = new(PopItModel.Name, IsPremium: true, FidgetTurning.Turns, "popit", PopItModel.Build);
 
     /// <summary>The game's catalogue, in display order; entry 0 must be free.</summary>
-    public static IReadOnlyList<Fidget> Catalogue { get; } = [Cube, Spinner, BubbleWrap, Gears, PopIt];
+    public static IReadOnlyList<Fidget> Catalogue { get; } = [Cube, Spinner, BubbleWrap, Gears, PopIt, Darts];
 }

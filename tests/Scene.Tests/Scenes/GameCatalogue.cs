@@ -1,5 +1,6 @@
 using System.Numerics;
 using BubbleWrap;
+using Darts;
 using Fidgetarium.Runtime.Scene;
 
 namespace Fidgetarium.Scene.Tests.Scenes;
@@ -19,6 +20,7 @@ internal static class GameCatalogue
         ("BubbleWrap", false, false, PopAlongARow),
         ("Gears", true, true, (game, holder) => DragRound(game, holder.Find("Knob Mount Centre")!.Transform, across: t => t.Forward, radius: 0.3f)),
         ("PopIt", true, true, (game, holder) => game.Drag(game.ScreenOf(holder.Find("Dome 3-1")!), game.ScreenOf(holder.Find("Dome 3-5")!), steps: 30)),
+        ("Darts", true, false, ThrowADart),
     ];
 
     public static TheoryData<int> Indices
@@ -64,6 +66,14 @@ internal static class GameCatalogue
         }
 
         game.Drag(path);
+    }
+
+    /// <summary>An upward swipe from the ready dart, then the dart's flight into the board.</summary>
+    private static void ThrowADart(PlayedGame game, SceneObject holder)
+    {
+        var from = game.ScreenOf(holder.Find("Dart Launcher")!.GetComponent<DartsController>()!.ReadyDart!.SceneObject);
+        game.Drag(from, from + new Vector2(0f, 420f), steps: 8);
+        game.Frames(90);
     }
 
     /// <summary>A drag sideways from the bubble nearest the middle of the screen: it pops the bubbles it passes.</summary>
