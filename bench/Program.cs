@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Running;
 using Fidgetarium.Bench.Audio;
 using Fidgetarium.Bench.Frames;
+using Fidgetarium.Bench.Physics;
 using Fidgetarium.Bench.Startup;
 using Fidgetarium.Bench.Window;
 
@@ -26,6 +27,18 @@ if (args is ["startup", .. var startupArgs])
 if (args is ["frames", .. var framesArgs])
 {
     return FramesProbe.Run(framesArgs);
+}
+
+// The bubble wrap's frame cost at rest, sliding and gliding, on the headless backend.
+if (args is ["bubblewrap-slide", .. var slideArgs])
+{
+    return BubbleWrapSlideProbe.Run(slideArgs);
+}
+
+// Time and bytes per save on the calling thread, with the flush to disk in the background or in the call.
+if (args is ["saves", .. var saveArgs])
+{
+    return Fidgetarium.Bench.Saves.SaveProbe.Run(saveArgs);
 }
 
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

@@ -42,6 +42,19 @@ internal static class GameApp
             },
         });
 
+        // One game per data folder; once it is ours, what crashed writers left there goes.
+        using var dataFolder = DataFolderLock.Take(DeviceServices.PersistentDataPath);
+        if (dataFolder.IsHeldByOther)
+        {
+            Console.Error.WriteLine($"Fidgetarium is already running on the data folder {DeviceServices.PersistentDataPath}.");
+            return 1;
+        }
+
+        if (dataFolder.IsHeld)
+        {
+            SaveUtil.RemoveStaleTemporaryFiles();
+        }
+
         using var backend = OpenBackend(options.Headless);
         if (backend is null)
         {
@@ -70,6 +83,8 @@ internal static class GameApp
             loop.Run(frames);
         }
 
+        // Saves are on disk before the process goes (quit saves belong before this line).
+        SaveUtil.FlushToDisk();
         return 0;
     }
 

@@ -26,5 +26,5 @@ internal static class Palettes
         Hex(0x2B2D42), Hex(0xFFD166), Hex(0x06D6A0), Hex(0xEF476F),
     ];
 
-    private static Rgba Hex(int rgb) => new(((rgb >> 16) & 0xFF) / 255f, ((rgb >> 8) & 0xFF) / 255f, (rgb & 0xFF) / 255f);
+    public static Rgba Hex(int rgb) => new(((rgb >> 16) & 0xFF) / 255f, ((rgb >> 8) & 0xFF) / 255f, (rgb & 0xFF) / 255f);
 }

@@ -10,6 +10,11 @@ public sealed class CatalogueWindowTests : IDisposable
     private static readonly (string Name, bool Premium)[] Fidgets =
     [
         ("Cube", false),
+        ("Spinner", false),
+        ("BubbleWrap", false),
+        ("Gears", true),
+        ("PopIt", true),
+        ("Darts", true),
     ];
 
     // Window pixels (y down) of the game's layout at 540 × 960: the list button and the grids' first cells.

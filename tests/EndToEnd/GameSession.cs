@@ -27,7 +27,7 @@ internal sealed class GameSession : IDisposable
 
     public string DataDirectory { get; }
 
-    /// <summary>Starts the game (or one of its scenes) on <paramref name="dataDirectory"/> and waits until its window shows frames.</summary>
+    /// <summary>Starts the game (or one of its scenes, <paramref name="scene"/>) on <paramref name="dataDirectory"/> and waits until its window shows frames.</summary>
     public static GameSession Start(string dataDirectory, string? scene = null)
     {
         Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "The window tests need an X display: run them through scripts/test.sh.");
@@ -64,17 +64,20 @@ internal sealed class GameSession : IDisposable
         Thread.Sleep(300);
     }
 
-    /// <summary>A swipe from one window pixel to another in a few steps, over about a fifth of a second.</summary>
-    public void Drag(int fromX, int fromY, int toX, int toY)
+    /// <summary>
+    /// A drag from one window pixel to another in <paramref name="steps"/> moves: by default a swipe
+    /// over about a fifth of a second; slower, so that every frame of a loaded machine sees the finger
+    /// over what it passes, with more steps and a longer <paramref name="stepMilliseconds"/>.
+    /// </summary>
+    public void Drag(int fromX, int fromY, int toX, int toY, int steps = 8, int stepMilliseconds = 25)
     {
         MoveTo(fromX, fromY);
         Tool("xdotool", "mousedown", "1");
         Thread.Sleep(60);
-        const int steps = 8;
         for (var i = 1; i <= steps; i++)
         {
             MoveTo(fromX + (toX - fromX) * i / steps, fromY + (toY - fromY) * i / steps);
-            Thread.Sleep(25);
+            Thread.Sleep(stepMilliseconds);
         }
 
         Tool("xdotool", "mouseup", "1");

@@ -35,6 +35,12 @@ public sealed class ColorsController : Component
 
     public SavedColorData ColorData => _colorData ??= SaveUtil.LoadData<SavedColorData>() ?? new SavedColorData();
 
+    /// <summary>The record's body colour; until the first frame has restored it, the colour that frame applies.</summary>
+    public Rgba SavedBodyColor => Restore(ColorData.isCubeColorSet, ColorData.cubeColorValue, cubeColors, ColorData.cubeColorIndex);
+
+    /// <summary>The record's button colour; until the first frame has restored it, the colour that frame applies.</summary>
+    public Rgba SavedButtonsColor => Restore(ColorData.isButtonsColorSet, ColorData.buttonsColorValue, buttonsColors, ColorData.buttonsColorIndex);
+
     public void SetBackgroundColor(Rgba color)
     {
         worldSphere.Material.SetColor(SKY_COLOR, color);

@@ -5,13 +5,21 @@ using Fidgetarium.Runtime.Serialization;
 /// <summary>
 /// The game's only file store: one file per saved record type,
 /// <c>&lt;persistent data&gt;/.gamefiles/&lt;full type name&gt;.svgm</c>, each one binary record graph.
-/// Every call works on the file directly; nothing is kept in memory but the two path strings.
+/// Every call works on the file directly: a save has replaced the file when it returns (the flush
+/// to disk follows in the background, see <see cref="RecordFile"/>). Nothing is kept in memory but
+/// the paths and the texts of their log lines, so that a save allocates nothing.
 /// Failures are logged and never thrown: a load then yields nothing, a save changes nothing.
 /// </summary>
 public static class SaveUtil
 {
     /// <summary>The library name our files give for the record classes. Readers accept any name.</summary>
     public const string LIBRARY_NAME = "Fidgetarium.Game, Version=1.0.0.0, Culture=neutral, PublicKeyToken=null";
+
+    private static readonly Dictionary<Type, RecordPaths> Paths = [];
+
+    // A record the reader would refuse is refused again at every save: its error is logged once
+    // per bound passed, until the record saves again.
+    private static readonly Dictionary<Type, string> ReportedRefusals = [];
 
     private static string? savePath;
     private static string? saveFileFormat;
@@ -20,53 +28,65 @@ public static class SaveUtil
     public static void SaveData<T>(T data)
         where T : class
     {
-        var typeName = typeof(T).FullName!;
+        var paths = PathsOf(typeof(T));
         CheckSavesDirectory();
-        var path = FilePath(typeName);
         try
         {
-            RecordFile.Write(path, data, LIBRARY_NAME);
+            RecordFile.Write(paths.File, data, LIBRARY_NAME);
+            if (ReportedRefusals.Count > 0)
+            {
+                ReportedRefusals.Remove(typeof(T));
+            }
+        }
+        catch (NrbfLimitException e)
+        {
+            // The last good file stays; the record lives on in memory only.
+            if (!ReportedRefusals.TryGetValue(typeof(T), out var reported) || reported != e.Limit)
+            {
+                ReportedRefusals[typeof(T)] = e.Limit;
+                Log.Error("[ERR] SaveUtil.SaveData<{0}> Saving error\n{1}", paths.TypeName, e.Message);
+            }
         }
         catch (Exception e)
         {
             // Whatever went wrong, the previous file is still whole and the owner keeps its record.
-            Log.Error("[ERR] SaveUtil.SaveData<{0}> Saving error\n{1}", typeName, e.Message);
+            Log.Error("[ERR] SaveUtil.SaveData<{0}> Saving error\n{1}", paths.TypeName, e.Message);
         }
 
-        Log.Info("[LOG] SaveUtil.SaveData<{0}> Saving done:\n{1}", typeName, path);
+        Log.Info(paths.SavingDone);
     }
 
     /// <summary>The record in <typeparamref name="T"/>'s file; null when there is none or it cannot be used.</summary>
     public static T? LoadData<T>()
         where T : class
     {
-        var typeName = typeof(T).FullName!;
+        var paths = PathsOf(typeof(T));
         CheckSavesDirectory();
-        var path = FilePath(typeName);
-        if (!RecordFile.Exists(path))
+        if (!RecordFile.Exists(paths.File))
         {
-            Log.Warning("[WAR] SaveUtil.LoadData<{0}> No savings found\n{1}", typeName, path);
+            Log.Warning("[WAR] SaveUtil.LoadData<{0}> No savings found\n{1}", paths.TypeName, paths.File);
             return null;
         }
 
         T? result;
         try
         {
-            result = (T?)RecordFile.Read(path, typeof(T));
+            result = (T?)RecordFile.Read(paths.File, typeof(T));
         }
         catch (NrbfFormatException e)
         {
             // The file stays as it is; the owner's next save replaces it.
-            Log.Error("[ERR] SaveUtil.LoadData<{0}> Savings broken\n{1}", typeName, e.Message);
+            Log.Error("[ERR] SaveUtil.LoadData<{0}> Savings broken\n{1}", paths.TypeName, e.Message);
             return null;
         }
         catch (Exception e)
         {
-            Log.Error("[ERR] SaveUtil.LoadData<{0}> Savings unreadable\n{1}", typeName, e.Message);
+            // Not a file we can read (access denied, a FIFO, a device, a folder): treated as none.
+            Log.Error("[ERR] SaveUtil.LoadData<{0}> Savings unreadable\n{1}", paths.TypeName, e.Message);
             return null;
         }
 
-        Log.Info("[LOG] SaveUtil.LoadData<{0}> File loaded:\n{1}", typeName, path);
+        Log.Info("[LOG] SaveUtil.LoadData<{0}> File loaded:\n{1}", paths.TypeName, paths.File);
         return result;
     }
 
@@ -74,20 +94,44 @@ public static class SaveUtil
     public static string GetSaveFilePath(Type recordType)
     {
         ArgumentNullException.ThrowIfNull(recordType);
-        return FilePath(recordType.FullName!);
+        return PathsOf(recordType).File;
     }
 
-    /// <summary>Forgets the path strings, so that the next call reads the data directory again.</summary>
+    /// <summary>Returns when every save made so far is on disk, with its folder entry: at quit.</summary>
+    public static void FlushToDisk() => RecordFile.FlushPending();
+
+    /// <summary>
+    /// Deletes the temporary files that writes cut short by a crash left behind, of the saves and
+    /// of the preferences. Only for the process that holds the data folder's lock.
+    /// </summary>
+    public static void RemoveStaleTemporaryFiles()
+    {
+        EnsurePaths();
+        RecordFile.RemoveStaleTemporaryFiles(savePath!);
+        DeviceServices.Preferences.RemoveStaleTemporaryFiles();
+    }
+
+    /// <summary>Forgets the paths, so that the next call reads the data directory again.</summary>
     internal static void ResetForTests()
     {
         savePath = null;
         saveFileFormat = null;
+        Paths.Clear();
+        ReportedRefusals.Clear();
     }
 
-    private static string FilePath(string typeName)
+    private static RecordPaths PathsOf(Type type)
     {
         EnsurePaths();
-        return string.Format(CultureInfo.InvariantCulture, saveFileFormat!, typeName);
+        if (!Paths.TryGetValue(type, out var paths))
+        {
+            var typeName = type.FullName!;
+            var file = string.Format(CultureInfo.InvariantCulture, saveFileFormat!, typeName);
+            paths = new RecordPaths(typeName, file, $"[LOG] SaveUtil.SaveData<{typeName}> Saving done:\n{file}");
+            Paths.Add(type, paths);
+        }
+
+        return paths;
     }
 
     private static void EnsurePaths()
@@ -121,4 +165,7 @@ public static class SaveUtil
             return false;
         }
     }
+
+    /// <summary>A record type's name, file and "Saving done" line, made once.</summary>
+    private sealed record RecordPaths(string TypeName, string File, string SavingDone);
 }

@@ -4,8 +4,10 @@ namespace Fidgetarium.Runtime.Device;
 
 /// <summary>
 /// Integers by string key, kept in <c>preferences.json</c> in a data directory. Read on first use,
-/// written on every <see cref="SetInt"/>. A file that cannot be read counts as empty; a save that
-/// fails is logged and the value lives on in memory, to be saved again with the next write.
+/// written on every <see cref="SetInt"/>. Every key the file holds a whole number for is kept; a
+/// key with another value is dropped with a warning, and a file that cannot be read counts as
+/// empty. A save that fails is logged and the value lives on in memory, to be saved again with
+/// the next write.
 /// </summary>
 public sealed class Preferences
 {
@@ -18,8 +20,9 @@ public sealed class Preferences
     // Values set here that have not reached the file yet; a save lays them over the file's
     // current content, so keys another instance wrote in the meantime survive.
     private readonly Dictionary<string, int> _unsaved = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _reportedProblems = new(StringComparer.Ordinal);
+    private readonly List<string> _problems = [];
     private Dictionary<string, int>? _values;
-    private bool _reportedBrokenFile;
 
     public Preferences(string directory)
     {
@@ -62,13 +65,20 @@ public sealed class Preferences
 
     private Dictionary<string, int> Values => _values ??= ReadFile();
 
+    /// <summary>Deletes the temporary files of writes that a crash cut short; only for the data folder's owner.</summary>
+    public void RemoveStaleTemporaryFiles() => PreferencesFile.RemoveStaleTemporaryFiles(FilePath);
+
     private Dictionary<string, int> ReadFile()
     {
-        var state = PreferencesFile.Read(FilePath, out var values, out var problem);
-        if (state == PreferencesFileState.Broken && !_reportedBrokenFile)
+        _problems.Clear();
+        var state = PreferencesFile.Read(FilePath, out var values, _problems);
+        foreach (var problem in _problems)
         {
-            _reportedBrokenFile = true;
-            Log.Warning("preferences: ignoring {0}: {1}", FilePath, problem);
+            // Each once: the next save rewrites the file without what was dropped.
+            if (_reportedProblems.Add(problem))
+            {
+                Log.Warning(state == PreferencesFileState.Broken ? "preferences: could not read all of {0}: {1}" : "preferences: in {0}, {1}", FilePath, problem);
+            }
         }
 
         return values;

@@ -1,5 +1,6 @@
 using System.Buffers;
 using System.Text.Json;
+using Fidgetarium.Runtime.Serialization;
 
 namespace Fidgetarium.Runtime.Device;
 
@@ -15,30 +16,14 @@ internal static class PreferencesFile
     private const int LockAttempts = 400;
     private const int LockRetryMilliseconds = 5;
 
-    // What a lock held elsewhere looks like: Windows reports sharing or lock violations; Unix
-    // reports the raw errno of a refused flock (EWOULDBLOCK, 11 on Linux, 35 on macOS).
-    private const int WindowsSharingViolation = 32;
-    private const int WindowsLockViolation = 33;
-    private const int LinuxWouldBlock = 11;
-    private const int MacWouldBlock = 35;
-
-    public static PreferencesFileState Read(string path, out Dictionary<string, int> values, out string? problem)
+    public static PreferencesFileState Read(string path, out Dictionary<string, int> values, List<string> problems)
     {
         values = new Dictionary<string, int>(StringComparer.Ordinal);
-        problem = null;
         byte[] bytes;
+        int length;
         try
         {
-            // Delete sharing lets a writer rename over the file while we hold it (Windows).
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
-            if (stream.Length > MaxBytes)
-            {
-                problem = $"larger than {MaxBytes} bytes";
-                return PreferencesFileState.Broken;
-            }
-
-            bytes = new byte[stream.Length];
-            stream.ReadExactly(bytes);
+            bytes = ReadBytes(path, out length);
         }
         catch (Exception ex) when (ex is FileNotFoundException or DirectoryNotFoundException)
         {
@@ -46,18 +31,29 @@ internal static class PreferencesFile
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            problem = ex.Message;
+            problems.Add(ex.Message);
             return PreferencesFileState.Broken;
         }
 
-        if (!TryParse(bytes, values, out problem))
+        try
         {
-            values.Clear();
-            return PreferencesFileState.Broken;
-        }
+            if (length > MaxBytes)
+            {
+                problems.Add($"larger than {MaxBytes} bytes");
+                return PreferencesFileState.Broken;
+            }
 
-        return PreferencesFileState.Valid;
+            return TryParse(bytes.AsSpan(0, length), values, problems) ? PreferencesFileState.Valid : PreferencesFileState.Broken;
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(bytes);
+        }
     }
+
+    /// <summary>Deletes the temporary files of writes that a crash cut short, beside <paramref name="path"/>.</summary>
+    public static int RemoveStaleTemporaryFiles(string path) =>
+        TemporaryFiles.RemoveAll(Path.GetDirectoryName(path)!, Path.GetFileName(path) + ".*.tmp");
 
     /// <summary>Writes the whole set to a temporary file beside <paramref name="path"/>, then renames it over.</summary>
     public static void Write(string path, Dictionary<string, int> values)
@@ -104,25 +100,32 @@ internal static class PreferencesFile
         {
             try
             {
-                return new FileStream(lockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+                return FileLocks.Open(lockPath);
             }
-            catch (IOException ex) when (IsHeldByOther(ex) && attempt < LockAttempts)
+            catch (IOException ex) when (FileLocks.IsHeldByOther(ex) && attempt < LockAttempts)
             {
                 Thread.Sleep(LockRetryMilliseconds);
             }
         }
     }
 
-    private static bool IsHeldByOther(IOException ex) => HostOsInfo.Current switch
+    /// <summary>The file's bytes, up to one past the bound, in a pooled buffer; a FIFO or a device is refused, never waited on.</summary>
+    private static byte[] ReadBytes(string path, out int length)
     {
-        HostOs.Windows => (ex.HResult & 0xFFFF) is WindowsSharingViolation or WindowsLockViolation,
-        HostOs.MacOS => ex.HResult == MacWouldBlock,
-        _ => ex.HResult == LinuxWouldBlock,
-    };
+        if (LinuxFiles.IsAvailable)
+        {
+            return LinuxFiles.ReadRegularFile(path, MaxBytes, out length);
+        }
 
-    private static bool TryParse(byte[] bytes, Dictionary<string, int> values, out string? problem)
+        // Delete sharing lets a writer rename over the file while we hold it (Windows).
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        var buffer = ArrayPool<byte>.Shared.Rent((int)Math.Min(stream.Length + 1, MaxBytes + 1L));
+        length = stream.ReadAtLeast(buffer, buffer.Length, throwOnEndOfStream: false);
+        return buffer;
+    }
+
+    private static bool TryParse(ReadOnlySpan<byte> data, Dictionary<string, int> values, List<string> problems)
     {
-        ReadOnlySpan<byte> data = bytes;
         if (data.StartsWith("\uFEFF"u8))
         {
             data = data[3..];
@@ -130,44 +133,47 @@ internal static class PreferencesFile
 
         try
         {
-            var reader = new Utf8JsonReader(data, new JsonReaderOptions { MaxDepth = 2 });
+            var reader = new Utf8JsonReader(data);
             if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject)
             {
-                problem = "not a JSON object";
+                problems.Add("not a JSON object");
                 return false;
             }
 
             while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
             {
                 var key = reader.GetString()!;
-                if (!reader.Read() || reader.TokenType != JsonTokenType.Number || !reader.TryGetInt32(out var value))
+                reader.Read();
+                if (reader.TokenType == JsonTokenType.Number && reader.TryGetInt32(out var value))
                 {
-                    problem = $"'{key}' is not a whole number in the integer range";
-                    return false;
+                    values[key] = value;
+                    continue;
                 }
 
-                values[key] = value;
+                // One bad value costs its own key only.
+                values.Remove(key);
+                problems.Add($"'{key}' is not a whole number in the integer range and is dropped");
+                reader.Skip();
             }
 
             if (reader.TokenType != JsonTokenType.EndObject || reader.Read())
             {
-                problem = "unexpected content after the object";
+                problems.Add("unexpected content after the object");
                 return false;
             }
         }
         catch (JsonException ex)
         {
-            problem = ex.Message;
+            problems.Add(ex.Message);
             return false;
         }
         catch (InvalidOperationException ex)
         {
             // A property name that is not valid UTF-8.
-            problem = ex.Message;
+            problems.Add(ex.Message);
             return false;
         }
 
-        problem = null;
         return true;
     }
 

@@ -3,14 +3,15 @@ using System.Numerics;
 namespace Fidgetarium.Runtime.Physics;
 
 /// <summary>
-/// A capsule along its object's local y axis: <see cref="Height"/> is the whole length, caps
-/// included; a height below twice the radius gives a sphere.
+/// A capsule along one of its object's local axes (y unless told otherwise): <see cref="Height"/>
+/// is the whole length, caps included; a height below twice the radius gives a sphere.
 /// </summary>
 public sealed class CapsuleCollider : Collider
 {
     private Vector3 _center;
     private float _radius = 0.5f;
     private float _height = 2f;
+    private CylinderAxis _axis = CylinderAxis.Y;
 
     public Vector3 Center
     {
@@ -29,5 +30,19 @@ public sealed class CapsuleCollider : Collider
     {
         get => _height;
         set => SetGeometry(ref _height, value);
+    }
+
+    /// <summary>The local axis the capsule runs along; changing it turns the capsule in place.</summary>
+    public CylinderAxis Axis
+    {
+        get => _axis;
+        set
+        {
+            if (_axis != value)
+            {
+                _axis = value;
+                GeometryChanged();
+            }
+        }
     }
 }

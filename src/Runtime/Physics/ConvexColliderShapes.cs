@@ -180,11 +180,11 @@ internal sealed class ConvexColliderShapes(Collider owner) : ColliderShapes(owne
                 center = sphere.Center;
                 return sphere.Radius > 0f && float.IsFinite(sphere.Radius) && IsFinite(center);
             case CylinderCollider cylinder:
-                form = Matrix4x4.CreateScale(cylinder.Radius, cylinder.Height, cylinder.Radius) * cylinder.AxisTurn;
+                form = Matrix4x4.CreateScale(cylinder.Radius, cylinder.Height, cylinder.Radius) * cylinder.Axis.TurnFromY();
                 center = cylinder.Center;
                 return cylinder.Radius > 0f && cylinder.Height > 0f && float.IsFinite(cylinder.Radius) && float.IsFinite(cylinder.Height) && IsFinite(center);
             case CapsuleCollider capsule:
-                form = Matrix4x4.Identity;
+                form = capsule.Axis.TurnFromY();
                 center = capsule.Center;
                 return capsule.Radius > 0f && float.IsFinite(capsule.Radius) && float.IsFinite(capsule.Height) && IsFinite(center);
             default:

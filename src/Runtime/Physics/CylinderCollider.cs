@@ -46,12 +46,4 @@ public sealed class CylinderCollider : Collider
             }
         }
     }
-
-    /// <summary>Turns a cylinder along y onto <see cref="Axis"/> (row vectors).</summary>
-    internal Matrix4x4 AxisTurn => _axis switch
-    {
-        CylinderAxis.X => Matrix4x4.CreateRotationZ(-MathF.PI / 2f),
-        CylinderAxis.Z => Matrix4x4.CreateRotationX(MathF.PI / 2f),
-        _ => Matrix4x4.Identity,
-    };
 }

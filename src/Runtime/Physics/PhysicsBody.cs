@@ -32,6 +32,8 @@ internal sealed class PhysicsBody
     private bool _waking;
     private bool _massDirty = true;
     private int _massVersion = -1;
+    private Vector3 _sweepFrom;
+    private Quaternion _sweepOrientation;
 
     public PhysicsBody(PhysicsWorld owner, JWorld world, SceneObject sceneObject, int id)
     {
@@ -63,6 +65,12 @@ internal sealed class PhysicsBody
 
     /// <summary>Moved by nothing: no rigid body takes part. Its colliders are proxies in the tree.</summary>
     public bool IsStatic => _motion == MotionType.Static;
+
+    /// <summary>A dynamic body in the simulation whose motion over this step is swept (see <see cref="RigidBody.ContinuousCollision"/>).</summary>
+    public bool IsSwept { get; private set; }
+
+    /// <summary>Where a swept body was before this step.</summary>
+    public Vector3 SweepFrom => _sweepFrom;
 
     /// <summary>Dynamic or kinematic and in the simulation: only such bodies have contacts.</summary>
     public bool IsMoving => _takesPart && _motion != MotionType.Static;
@@ -198,11 +206,7 @@ internal sealed class PhysicsBody
         var transform = SceneObject.Transform;
         transform.Position = JitterMath.ToNumerics(_body.Position);
         transform.Rotation = JitterMath.ToNumerics(_body.Orientation);
-
-        // Take what the next sync will read as where the engine's body is, so that it sees no move by code.
-        ReadPose();
-        _poseEpoch = SceneObject.World.PoseEpoch;
-        (_enginePosition, _engineRotation) = (_pose.Position, _pose.Rotation);
+        TakeEnginePose();
         rigid.SetSimulatedVelocity(JitterMath.ToNumerics(_body.Velocity));
     }
 
@@ -234,6 +238,64 @@ internal sealed class PhysicsBody
     }
 
     public void Release(JWorld world) => world.Remove(_body);
+
+    /// <summary>Before a step: notes whether this body is swept and where it starts.</summary>
+    public void BeginSweep()
+    {
+        IsSwept = Rigid is { ContinuousCollision: true } && _takesPart && _motion == MotionType.Dynamic;
+        if (IsSwept)
+        {
+            _sweepFrom = JitterMath.ToNumerics(_body.Position);
+            _sweepOrientation = JitterMath.ToNumerics(_body.Orientation);
+        }
+    }
+
+    /// <summary>
+    /// The point of the body's shapes farthest along <paramref name="direction"/> at its pose before
+    /// this step, relative to its position then; zero for a body without shapes.
+    /// </summary>
+    public Vector3 LeadingOffset(Vector3 direction)
+    {
+        var local = JitterMath.ToJitter(Vector3.Transform(direction, Quaternion.Conjugate(_sweepOrientation)));
+        var shapes = _body.Shapes;
+        var farthest = float.NegativeInfinity;
+        var leading = JVector.Zero;
+        for (var i = 0; i < shapes.Count; i++)
+        {
+            shapes[i].SupportMap(local, out var point);
+            var along = JVector.Dot(point, local);
+            if (along > farthest)
+            {
+                farthest = along;
+                leading = point;
+            }
+        }
+
+        return float.IsFinite(farthest) ? Vector3.Transform(JitterMath.ToNumerics(leading), _sweepOrientation) : Vector3.Zero;
+    }
+
+    /// <summary>
+    /// Puts a swept body back to where it met a surface of <paramref name="normal"/> during the
+    /// step, in its pose from before the step, and takes away its speed into that surface.
+    /// </summary>
+    public void StopAt(Vector3 position, Vector3 normal)
+    {
+        _body.Position = JitterMath.ToJitter(position);
+        _body.Orientation = JitterMath.ToJitter(_sweepOrientation);
+        var velocity = JitterMath.ToNumerics(_body.Velocity);
+        var into = Vector3.Dot(velocity, normal);
+        if (into < 0f)
+        {
+            velocity -= into * normal;
+            _body.Velocity = JitterMath.ToJitter(velocity);
+        }
+
+        var transform = SceneObject.Transform;
+        transform.Position = position;
+        transform.Rotation = _sweepOrientation;
+        TakeEnginePose();
+        Rigid?.SetSimulatedVelocity(velocity);
+    }
 
     private void SyncDynamic(RigidBody rigid)
     {
@@ -286,6 +348,14 @@ internal sealed class PhysicsBody
         _takesPart = false;
         _poseEpoch = -1;
         _massDirty = true;
+    }
+
+    // Takes what the next sync will read as where the engine's body is, so that it sees no move by code.
+    private void TakeEnginePose()
+    {
+        ReadPose();
+        _poseEpoch = SceneObject.World.PoseEpoch;
+        (_enginePosition, _engineRotation) = (_pose.Position, _pose.Rotation);
     }
 
     private void ReadPoseIfChanged()

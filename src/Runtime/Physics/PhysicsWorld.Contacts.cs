@@ -14,9 +14,9 @@ public sealed partial class PhysicsWorld
         a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
 
     /// <summary>
-    /// Compares the engine's contacts with those of the last step. The pairs are found afresh
-    /// each step, so a pair that parted because a collider was switched off or destroyed (which
-    /// the engine does not report) begins again when it touches again.
+    /// Compares the engine's contacts, and the impacts of swept bodies, with those of the last
+    /// step. The pairs are found afresh each step, so a pair that parted because a collider was
+    /// switched off or destroyed (which the engine does not report) begins again when it touches again.
     /// </summary>
     private void FindBegunContacts()
     {
@@ -35,15 +35,27 @@ public sealed partial class PhysicsWorld
                     continue;
                 }
 
-                var key = PairKey(first.Id, second.Id);
-                if (_touchingNow.Add(key) && !_touching.Contains(key))
-                {
-                    _begun.Add((first, second));
-                }
+                Touch(first, second);
             }
         }
 
+        StopSweptBodiesAtImpact();
+        foreach (var (body, other) in _impacts)
+        {
+            Touch(body, other);
+        }
+
+        _impacts.Clear();
         (_touching, _touchingNow) = (_touchingNow, _touching);
+    }
+
+    private void Touch(PhysicsBody first, PhysicsBody second)
+    {
+        var key = PairKey(first.Id, second.Id);
+        if (_touchingNow.Add(key) && !_touching.Contains(key))
+        {
+            _begun.Add((first, second));
+        }
     }
 
     private void NotifyCollisions()

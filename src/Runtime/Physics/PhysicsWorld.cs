@@ -31,7 +31,11 @@ public sealed partial class PhysicsWorld : IDisposable
     private long _settingsVersion;
     private (long Poses, long Activity, long Settings) _synced = (-1, -1, -1);
 
-    internal PhysicsWorld(World scene) => _scene = scene;
+    internal PhysicsWorld(World scene)
+    {
+        _scene = scene;
+        _rayCandidate = TakeRayCandidate;
+    }
 
     // The engine's memory is unmanaged and the scene has no end of its own; a world that is
     // dropped without Dispose still gives its memory back.
@@ -66,6 +70,7 @@ public sealed partial class PhysicsWorld : IDisposable
             body.Accelerate(seconds);
         }
 
+        BeginSweeps();
         try
         {
             _world.Step(seconds, multiThread: false);

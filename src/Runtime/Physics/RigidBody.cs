@@ -79,6 +79,14 @@ public sealed class RigidBody : Component
         set => _useGravity = value;
     }
 
+    /// <summary>
+    /// Whether the body's motion over each step is swept, so that a body fast enough to cross a thin
+    /// collider within one step stops where it meets it instead of passing through; false by
+    /// default. Meant for small, fast bodies such as a dart: the sweep follows the body's leading
+    /// point, the one farthest along its motion.
+    /// </summary>
+    public bool ContinuousCollision { get; set; }
+
     internal PhysicsBody? Body { get; set; }
 
     internal int MassVersion { get; private set; }

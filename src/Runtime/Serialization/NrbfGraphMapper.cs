@@ -7,12 +7,13 @@ namespace Fidgetarium.Runtime.Serialization;
 /// Turns one decoded graph into instances of our record classes. Only the expected root type and
 /// the record classes its fields lead to are ever made; a record becomes one instance however
 /// often it is referenced, so shared objects stay shared and cycles close where the fields allow.
-/// Objects are made first and filled from a work list, so deep graphs need no deep recursion.
+/// Objects and object arrays are made first and filled from a work list, so deep graphs need no
+/// deep recursion.
 /// </summary>
 internal sealed class NrbfGraphMapper
 {
     private readonly Dictionary<SerializationRecordId, object> _made = [];
-    private readonly Stack<(ClassRecord Record, object Target, RecordShape Shape)> _pending = new();
+    private readonly Stack<Pending> _pending = new();
     private Type _rootType = typeof(object);
     private Dictionary<string, Type>? _reachable;
     private long _elementBudget;
@@ -36,7 +37,14 @@ internal sealed class NrbfGraphMapper
         var result = MakeObject(record, rootType);
         while (_pending.TryPop(out var next))
         {
-            Fill(next.Record, next.Target, next.Shape);
+            if (next.Record is ClassRecord classRecord)
+            {
+                Fill(classRecord, next.Target, next.Shape!);
+            }
+            else
+            {
+                FillUntyped((SZArrayRecord<SerializationRecord>)next.Record, (object?[])next.Target, next.Where!);
+            }
         }
 
         return result;
@@ -111,7 +119,7 @@ internal sealed class NrbfGraphMapper
         // As the formatter did: no constructor runs, every field comes from the file.
         var target = RuntimeHelpers.GetUninitializedObject(type);
         _made.Add(record.Id, target);
-        _pending.Push((record, target, shape));
+        _pending.Push(new Pending(record, target, shape, null));
         return target;
     }
 
@@ -242,14 +250,9 @@ internal sealed class NrbfGraphMapper
                     throw Mismatch(where, array, arrayType);
                 }
 
-                var items = objects.GetArray(allowNulls: true);
-                var mapped = new object?[items.Length];
+                var mapped = new object?[length];
                 _made.Add(array.Id, mapped);
-                for (var i = 0; i < items.Length; i++)
-                {
-                    mapped[i] = MapUntyped(items[i], $"{where}[{i}]");
-                }
-
+                _pending.Push(new Pending(objects, mapped, null, where));
                 return mapped;
             default:
                 if (array is not SZArrayRecord<SerializationRecord> records
@@ -274,6 +277,15 @@ internal sealed class NrbfGraphMapper
                 }
 
                 return result;
+        }
+    }
+
+    private void FillUntyped(SZArrayRecord<SerializationRecord> array, object?[] target, string where)
+    {
+        var items = array.GetArray(allowNulls: true);
+        for (var i = 0; i < items.Length; i++)
+        {
+            target[i] = MapUntyped(items[i], where);
         }
     }
 
@@ -312,4 +324,7 @@ internal sealed class NrbfGraphMapper
 
         return _reachable;
     }
+
+    /// <summary>A made object still to fill: a record with its shape, or an object array with where it sits.</summary>
+    private readonly record struct Pending(SerializationRecord Record, object Target, RecordShape? Shape, string? Where);
 }

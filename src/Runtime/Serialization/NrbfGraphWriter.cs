@@ -1,23 +1,24 @@
-using System.Text;
-
 namespace Fidgetarium.Runtime.Serialization;
 
 /// <summary>
-/// One pass over one graph. Ids, record order and the queue follow the classic formatter: the
-/// root is written first, objects it refers to are queued and written after it in the order they
-/// were met, strings are written inline where first met, and every later sighting of an object or
-/// a string is a reference.
+/// Writes graphs, one pass each, into a buffer it keeps: a writer in steady use allocates
+/// nothing. Ids, record order and the queue follow the classic formatter: the root is written
+/// first, objects it refers to are queued and written after it in the order they were met,
+/// strings are written inline where first met, and every later sighting of an object or a string
+/// is a reference. A graph beyond the <see cref="NrbfLimits"/> is refused part-way.
 /// </summary>
 internal sealed class NrbfGraphWriter
 {
-    private readonly BinaryWriter _out;
-    private readonly string _libraryName;
+    // The formatter draws the library's id from the same counter as the objects' ids.
+    private static readonly object LibraryToken = new();
+
+    private readonly NrbfOutput _out = new();
     private readonly Dictionary<object, int> _ids = new(ReferenceEqualityComparer.Instance);
     private readonly Queue<object> _queue = new();
     private readonly Dictionary<Type, int> _firstOfType = [];
-
-    // The formatter draws the library's id from the same counter as the objects' ids.
-    private readonly object _libraryToken = new();
+    private readonly Dictionary<string, bool> _acceptedNames = new(StringComparer.Ordinal);
+    private NrbfLimits _limits = NrbfLimits.Default;
+    private string _libraryName = "";
 
     // The formatter's id counter moves on every lookup, a repeated sighting included, except when
     // the object is the one looked up just before.
@@ -26,20 +27,54 @@ internal sealed class NrbfGraphWriter
     private int _previousId;
     private int _libraryId;
     private int _nullRun;
+    private long _elements;
 
-    public NrbfGraphWriter(Stream output, string libraryName)
-    {
-        _out = new BinaryWriter(output, Encoding.UTF8, leaveOpen: true);
-        _libraryName = libraryName;
-    }
-
-    public void Write(object root)
+    /// <summary>The graph at <paramref name="root"/>, valid until this writer writes again.</summary>
+    /// <exception cref="NotSupportedException">The graph holds a type the format cannot carry.</exception>
+    /// <exception cref="NrbfLimitException">A reader under <paramref name="limits"/> would refuse the graph.</exception>
+    public ReadOnlySpan<byte> Write(object root, string libraryName, NrbfLimits limits)
     {
         if (RecordShape.KindOf(root.GetType()) != SlotKind.Class)
         {
             throw new NotSupportedException($"the root must be a [Serializable] record class, not {root.GetType()}");
         }
 
+        Start(libraryName, limits);
+        try
+        {
+            WriteGraph(root);
+        }
+        finally
+        {
+            // Nothing of this graph stays reachable from the writer.
+            _ids.Clear();
+            _queue.Clear();
+            _previous = null;
+        }
+
+        return _out.Written;
+    }
+
+    private void Start(string libraryName, NrbfLimits limits)
+    {
+        if (!ReferenceEquals(limits, _limits))
+        {
+            _acceptedNames.Clear();
+            _limits = limits;
+        }
+
+        _libraryName = libraryName;
+        _out.Reset(limits.MaxPayloadBytes);
+        _firstOfType.Clear();
+        _counter = 1;
+        _previousId = 0;
+        _libraryId = 0;
+        _nullRun = 0;
+        _elements = 0;
+    }
+
+    private void WriteGraph(object root)
+    {
         var rootId = IdOf(root, out _);
         _out.Write(NrbfCodes.SerializedStreamHeader);
         _out.Write(rootId);
@@ -62,7 +97,6 @@ internal sealed class NrbfGraphWriter
         }
 
         _out.Write(NrbfCodes.MessageEnd);
-        _out.Flush();
     }
 
     private int IdOf(object value, out bool isNew)
@@ -87,7 +121,7 @@ internal sealed class NrbfGraphWriter
             return;
         }
 
-        _libraryId = IdOf(_libraryToken, out _);
+        _libraryId = IdOf(LibraryToken, out _);
         _out.Write(NrbfCodes.BinaryLibrary);
         _out.Write(_libraryId);
         _out.Write(_libraryName);
@@ -109,9 +143,17 @@ internal sealed class NrbfGraphWriter
             WriteClassHeader(shape, id);
         }
 
+        var access = shape.Access;
         for (var i = 0; i < shape.Fields.Length; i++)
         {
-            WriteMember(shape.Kinds[i], shape.Fields[i].GetValue(value));
+            if (access.PrimitiveWriters[i] is { } writePrimitive)
+            {
+                writePrimitive(value, _out);
+            }
+            else
+            {
+                WriteMember(shape.Kinds[i], access.Getters[i]!(value));
+            }
         }
     }
 
@@ -119,7 +161,7 @@ internal sealed class NrbfGraphWriter
     {
         _out.Write(NrbfCodes.ClassWithMembersAndTypes);
         _out.Write(id);
-        _out.Write(shape.TypeName);
+        WriteTypeName(shape.TypeName);
         _out.Write(shape.Fields.Length);
         foreach (var name in shape.Names)
         {
@@ -153,7 +195,7 @@ internal sealed class NrbfGraphWriter
                     break;
                 case SlotKind.Class or SlotKind.ClassArray:
                     // A record array member is described as a class named "Element[]".
-                    _out.Write(type.FullName!);
+                    WriteTypeName(type.FullName!);
                     _out.Write(_libraryId);
                     break;
             }
@@ -166,9 +208,6 @@ internal sealed class NrbfGraphWriter
     {
         switch (kind)
         {
-            case SlotKind.Primitive:
-                WritePrimitive(value!);
-                break;
             case SlotKind.Object:
                 WriteUntyped(value);
                 break;
@@ -257,6 +296,12 @@ internal sealed class NrbfGraphWriter
     {
         var kind = RecordShape.KindOf(array.GetType());
         var elementType = array.GetType().GetElementType()!;
+        _elements += array.Length;
+        if (_elements > _limits.MaxArrayElements)
+        {
+            throw new NrbfLimitException("elements", $"the graph holds more than {_limits.MaxArrayElements} array elements, more than a reader accepts");
+        }
+
         switch (kind)
         {
             case SlotKind.PrimitiveArray:
@@ -264,11 +309,7 @@ internal sealed class NrbfGraphWriter
                 _out.Write(id);
                 _out.Write(array.Length);
                 _out.Write(NrbfCodes.PrimitiveCode(elementType));
-                foreach (var item in array)
-                {
-                    WritePrimitive(item);
-                }
-
+                WritePrimitives(array);
                 return;
             case SlotKind.StringArray:
                 _out.Write(NrbfCodes.ArraySingleString);
@@ -288,7 +329,7 @@ internal sealed class NrbfGraphWriter
                 _out.Write(1);
                 _out.Write(array.Length);
                 _out.Write(NrbfCodes.TypeClass);
-                _out.Write(elementType.FullName!);
+                WriteTypeName(elementType.FullName!);
                 _out.Write(_libraryId);
                 break;
             default:
@@ -341,6 +382,42 @@ internal sealed class NrbfGraphWriter
         }
 
         _nullRun = 0;
+    }
+
+    private void WriteTypeName(string name)
+    {
+        if (!_acceptedNames.TryGetValue(name, out var accepted))
+        {
+            accepted = _limits.AcceptsTypeName(name);
+            _acceptedNames.Add(name, accepted);
+        }
+
+        if (!accepted)
+        {
+            throw new NrbfLimitException("type name", $"the type name {name} is more complex than a reader accepts");
+        }
+
+        _out.Write(name);
+    }
+
+    /// <summary>The elements of a primitive array, read as their own type: no boxing.</summary>
+    private void WritePrimitives(Array array)
+    {
+        switch (array)
+        {
+            case bool[] values: foreach (var v in values) { _out.Write(v); } break;
+            case byte[] values: foreach (var v in values) { _out.Write(v); } break;
+            case sbyte[] values: foreach (var v in values) { _out.Write(v); } break;
+            case short[] values: foreach (var v in values) { _out.Write(v); } break;
+            case ushort[] values: foreach (var v in values) { _out.Write(v); } break;
+            case int[] values: foreach (var v in values) { _out.Write(v); } break;
+            case uint[] values: foreach (var v in values) { _out.Write(v); } break;
+            case long[] values: foreach (var v in values) { _out.Write(v); } break;
+            case ulong[] values: foreach (var v in values) { _out.Write(v); } break;
+            case float[] values: foreach (var v in values) { _out.Write(v); } break;
+            case double[] values: foreach (var v in values) { _out.Write(v); } break;
+            default: throw new NotSupportedException($"a {array.GetType()} cannot be saved");
+        }
     }
 
     private void WritePrimitive(object value)

@@ -1,5 +1,4 @@
 using System.Formats.Nrbf;
-using System.Reflection.Metadata;
 
 namespace Fidgetarium.Runtime.Serialization;
 
@@ -7,22 +6,11 @@ namespace Fidgetarium.Runtime.Serialization;
 /// Reads a record graph in the binary format (MS-NRBF) onto our own record classes. The stream is
 /// decoded by <see cref="NrbfDecoder"/>, which never loads a type named by the file; the records
 /// are then matched to the classes reachable from the expected root type by full type name and
-/// member name, whatever library name the file gives.
+/// member name, whatever library name the file gives. The stream must keep to the
+/// <see cref="NrbfLimits"/>, the same that <see cref="NrbfWriter"/> keeps to.
 /// </summary>
 public static class NrbfReader
 {
-    /// <summary>The largest stream read; the saved records are a few hundred bytes.</summary>
-    public const int MaxPayloadBytes = 1 << 20;
-
-    /// <summary>The most array elements one graph may make, over all its arrays.</summary>
-    public const int MaxArrayElements = 1 << 20;
-
-    private static readonly PayloadOptions Options = new()
-    {
-        TypeNameParseOptions = new TypeNameParseOptions { MaxNodes = 20 },
-        UndoTruncatedTypeNames = false,
-    };
-
     /// <summary>
     /// The record at the root of the graph in <paramref name="input"/>; null when the root is a
     /// record of another class.
@@ -33,16 +21,31 @@ public static class NrbfReader
         where T : class => (T?)Read(input, typeof(T));
 
     /// <inheritdoc cref="Read{T}(Stream)"/>
-    public static object? Read(Stream input, Type rootType)
+    public static object? Read(Stream input, Type rootType) => Read(input, rootType, NrbfLimits.Default);
+
+    /// <inheritdoc cref="Read{T}(Stream)"/>
+    internal static object? Read(Stream input, Type rootType, NrbfLimits limits)
     {
         ArgumentNullException.ThrowIfNull(input);
         ArgumentNullException.ThrowIfNull(rootType);
-        var payload = ReadBounded(input);
+        var payload = ReadBounded(input, limits.MaxPayloadBytes);
+        return Decode(payload, 0, payload.Length, rootType, limits);
+    }
+
+    /// <summary>The record in <paramref name="length"/> bytes of <paramref name="payload"/>, which the caller has bounded.</summary>
+    internal static object? Decode(byte[] payload, int offset, int length, Type rootType, NrbfLimits limits)
+    {
+        if (length > limits.MaxPayloadBytes)
+        {
+            throw TooLarge(limits.MaxPayloadBytes);
+        }
+
         try
         {
-            using var buffer = new MemoryStream(payload, writable: false);
-            var root = NrbfDecoder.Decode(buffer, Options, leaveOpen: true);
-            return new NrbfGraphMapper(MaxArrayElements).MapRoot(root, rootType);
+            using var buffer = new MemoryStream(payload, offset, length, writable: false);
+            var options = new PayloadOptions { TypeNameParseOptions = limits.TypeNameOptions, UndoTruncatedTypeNames = false };
+            var root = NrbfDecoder.Decode(buffer, options, leaveOpen: true);
+            return new NrbfGraphMapper(limits.MaxArrayElements).MapRoot(root, rootType);
         }
         catch (NrbfFormatException)
         {
@@ -56,12 +59,12 @@ public static class NrbfReader
         }
     }
 
-    private static byte[] ReadBounded(Stream input)
+    private static byte[] ReadBounded(Stream input, int maxBytes)
     {
         var remaining = input.CanSeek ? input.Length - input.Position : -1;
-        if (remaining > MaxPayloadBytes)
+        if (remaining > maxBytes)
         {
-            throw TooLarge();
+            throw TooLarge(maxBytes);
         }
 
         // One byte more than expected, so the end shows without a second buffer.
@@ -71,19 +74,19 @@ public static class NrbfReader
         while ((read = input.Read(buffer, length, buffer.Length - length)) > 0)
         {
             length += read;
-            if (length > MaxPayloadBytes)
+            if (length > maxBytes)
             {
-                throw TooLarge();
+                throw TooLarge(maxBytes);
             }
 
             if (length == buffer.Length)
             {
-                Array.Resize(ref buffer, Math.Min(buffer.Length * 2, MaxPayloadBytes + 1));
+                Array.Resize(ref buffer, (int)Math.Min(buffer.Length * 2L, maxBytes + 1L));
             }
         }
 
         return buffer.AsSpan(0, length).ToArray();
     }
 
-    private static NrbfFormatException TooLarge() => new($"the stream is larger than {MaxPayloadBytes} bytes");
+    private static NrbfFormatException TooLarge(int maxBytes) => new($"the stream is larger than {maxBytes} bytes");
 }

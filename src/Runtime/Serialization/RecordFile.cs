@@ -1,75 +1,118 @@
+using System.Buffers;
+
 namespace Fidgetarium.Runtime.Serialization;
 
 /// <summary>
-/// Record files on disk: one record graph per file, read with a bound and replaced atomically.
+/// Record files on disk: one record graph per file, read with the bounds of
+/// <see cref="NrbfLimits.Default"/> and replaced atomically. A replace has happened when the call
+/// returns; the flush to disk follows on <see cref="BackgroundSync"/> within a tenth of a second
+/// unless <see cref="DiskSync.InCall"/> is asked for, and <see cref="FlushPending"/> waits for it.
 /// Failures of the file system reach the caller as <see cref="IOException"/> or
-/// <see cref="UnauthorizedAccessException"/>, broken content as <see cref="NrbfFormatException"/>.
+/// <see cref="UnauthorizedAccessException"/>, broken content as <see cref="NrbfFormatException"/>,
+/// a record beyond the bounds as <see cref="NrbfLimitException"/>.
 /// </summary>
 public static class RecordFile
 {
-    private const string TemporarySuffix = ".tmp";
+    private const string TemporaryPattern = "*.tmp";
 
-    public static bool Exists(string path) => File.Exists(path);
+    /// <summary>Whether anything is at the path: a file, a folder, a FIFO, a link.</summary>
+    public static bool Exists(string path) => Path.Exists(path);
 
     public static bool DirectoryExists(string path) => Directory.Exists(path);
 
     public static void CreateDirectory(string path) => Directory.CreateDirectory(path);
 
-    /// <summary>The record in the file; null when its root is a record of another class.</summary>
+    /// <summary>
+    /// The record in the file; null when its root is a record of another class. Anything but a
+    /// regular file (a FIFO, a device, a folder) fails at once as an <see cref="IOException"/>.
+    /// </summary>
     public static object? Read(string path, Type recordType)
     {
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 4096, FileOptions.SequentialScan);
-        return NrbfReader.Read(stream, recordType);
+        ArgumentNullException.ThrowIfNull(recordType);
+        var limits = NrbfLimits.Default;
+        if (LinuxFiles.IsAvailable)
+        {
+            var buffer = LinuxFiles.ReadRegularFile(path, limits.MaxPayloadBytes, out var length);
+            try
+            {
+                // A file over the bound reads one byte over it, which the decoder refuses.
+                return NrbfReader.Decode(buffer, 0, length, recordType, limits);
+            }
+            finally
+            {
+                ArrayPool<byte>.Shared.Return(buffer);
+            }
+        }
+
+        if (Directory.Exists(path))
+        {
+            throw new IOException($"{path} is a folder, not a regular file");
+        }
+
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1, FileOptions.SequentialScan);
+        return NrbfReader.Read(stream, recordType, limits);
     }
 
     /// <summary>
     /// Writes <paramref name="record"/> as the file's only graph. The graph is encoded before the
-    /// disk is touched, so a record that cannot be encoded leaves the old file as it was.
+    /// disk is touched, so a record that cannot be encoded, or that a reader would refuse, leaves
+    /// the old file as it was.
     /// </summary>
-    public static void Write(string path, object record, string libraryName) =>
-        ReplaceAtomically(path, NrbfWriter.Serialize(record, libraryName));
+    public static void Write(string path, object record, string libraryName, DiskSync sync = DiskSync.Background) =>
+        ReplaceAtomically(path, NrbfWriter.Encode(record, libraryName, NrbfLimits.Default), sync);
 
     /// <summary>
     /// Replaces the file's content so that a failure or a crash at any point leaves either the
-    /// old content or the new one: the bytes go to a temporary file beside it, reach the disk,
-    /// and the temporary file is renamed over the old one.
+    /// old content or the new one: the bytes go to a new temporary file of a unique name beside
+    /// it, created exclusively (a planted file or link at any name is never written through), and
+    /// the temporary file is renamed over the old one.
     /// </summary>
-    public static void ReplaceAtomically(string path, ReadOnlySpan<byte> content)
+    public static void ReplaceAtomically(string path, ReadOnlySpan<byte> content, DiskSync sync = DiskSync.Background)
     {
-        var fullPath = Path.GetFullPath(path);
-        var temporary = fullPath + TemporarySuffix;
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        if (LinuxFiles.IsAvailable)
+        {
+            LinuxFiles.ReplaceWith(path, content);
+        }
+        else
+        {
+            ReplaceThroughDotNet(path, content);
+        }
+
+        BackgroundSync.Shared.Add(path);
+        if (sync == DiskSync.InCall)
+        {
+            // Whatever is queued goes with it, so that nothing reaches the disk out of order.
+            BackgroundSync.Shared.Drain();
+        }
+    }
+
+    /// <summary>Returns when every file replaced so far, and its folder, is on disk.</summary>
+    public static void FlushPending() => BackgroundSync.Shared.Drain();
+
+    /// <summary>
+    /// Deletes the temporary files that crashed writers left in <paramref name="folder"/>. Only
+    /// for the one process that owns the folder: another writer's file in flight would go too.
+    /// </summary>
+    /// <returns>How many were deleted.</returns>
+    public static int RemoveStaleTemporaryFiles(string folder) => TemporaryFiles.RemoveAll(folder, TemporaryPattern);
+
+    private static void ReplaceThroughDotNet(string path, ReadOnlySpan<byte> content)
+    {
+        var temporary = $"{path}.{Environment.ProcessId:x}.{Guid.NewGuid():N}.tmp";
         try
         {
-            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (var handle = File.OpenHandle(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
-                stream.Write(content);
-                stream.Flush(flushToDisk: true);
+                RandomAccess.Write(handle, content, 0);
             }
 
-            File.Move(temporary, fullPath, overwrite: true);
+            File.Move(temporary, path, overwrite: true);
         }
         catch
         {
-            DeleteQuietly(temporary);
+            TemporaryFiles.DeleteQuietly(temporary);
             throw;
-        }
-
-        // The rename itself lives in the folder's entry list; flush that too where we can.
-        DirectorySync.Flush(Path.GetDirectoryName(fullPath)!);
-    }
-
-    private static void DeleteQuietly(string path)
-    {
-        try
-        {
-            if (File.Exists(path))
-            {
-                File.Delete(path);
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // A leftover temporary file is harmless: the next save truncates it.
         }
     }
 }

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Linq.Expressions;
 using System.Reflection;
 
 namespace Fidgetarium.Runtime.Serialization;
@@ -12,6 +13,8 @@ internal sealed class RecordShape
     private const string BackingFieldSuffix = ">k__BackingField";
 
     private static readonly ConcurrentDictionary<Type, RecordShape> Shapes = new();
+
+    private FieldAccess? _access;
 
     private RecordShape(Type type, FieldInfo[] fields)
     {
@@ -42,6 +45,12 @@ internal sealed class RecordShape
 
     /// <summary>The other spelling a file may use: <c>r</c> for <c>&lt;r&gt;k__BackingField</c> and back.</summary>
     public string?[] AlternateNames { get; }
+
+    /// <summary>
+    /// Compiled readers of the fields, made on the first write of the type: reflection would box
+    /// every primitive it reads, and a save must not allocate.
+    /// </summary>
+    public FieldAccess Access => _access ??= new FieldAccess(Type, Fields, Kinds);
 
     /// <summary>The shape of <paramref name="type"/>; <see cref="NotSupportedException"/> when the format cannot hold it.</summary>
     public static RecordShape For(Type type) => Shapes.GetOrAdd(type, Create);
@@ -137,5 +146,35 @@ internal sealed class RecordShape
         }
 
         return "<" + fieldName + BackingFieldSuffix;
+    }
+
+    /// <summary>Per field: a writer of its value for primitives, a getter for everything else.</summary>
+    internal sealed class FieldAccess
+    {
+        public FieldAccess(Type type, FieldInfo[] fields, SlotKind[] kinds)
+        {
+            PrimitiveWriters = new Action<object, NrbfOutput>?[fields.Length];
+            Getters = new Func<object, object?>?[fields.Length];
+            var target = Expression.Parameter(typeof(object), "target");
+            var output = Expression.Parameter(typeof(NrbfOutput), "output");
+            for (var i = 0; i < fields.Length; i++)
+            {
+                var value = Expression.Field(Expression.Convert(target, type), fields[i]);
+                if (kinds[i] == SlotKind.Primitive)
+                {
+                    var write = typeof(NrbfOutput).GetMethod(nameof(NrbfOutput.Write), [fields[i].FieldType])
+                        ?? throw new NotSupportedException($"no writer for a {fields[i].FieldType}");
+                    PrimitiveWriters[i] = Expression.Lambda<Action<object, NrbfOutput>>(Expression.Call(output, write, value), target, output).Compile();
+                }
+                else
+                {
+                    Getters[i] = Expression.Lambda<Func<object, object?>>(Expression.Convert(value, typeof(object)), target).Compile();
+                }
+            }
+        }
+
+        public Action<object, NrbfOutput>?[] PrimitiveWriters { get; }
+
+        public Func<object, object?>?[] Getters { get; }
     }
 }

@@ -14,6 +14,12 @@ internal static class GameFidgets
 
     public static readonly Fidget Gears = new(GearTrainModel.Name, IsPremium: true, FidgetTurning.Turns, "gears", GearTrainModel.Build);
 
+    public static readonly Fidget Darts = new(DartsModel.Name, IsPremium: true, FidgetTurning.Still, "darts", DartsModel.Build);
+
+    public static readonly Fidget BubbleWrap = new(BubbleWrapModel.Name, IsPremium: false, FidgetTurning.Still, "bubblewrap", BubbleWrapModel.Build);
+
+    public static readonly Fidget PopIt = new(PopItModel.Name, IsPremium: true, FidgetTurning.Turns, "popit", PopItModel.Build);
+
     /// <summary>The game's catalogue, in display order; entry 0 must be free.</summary>
-    public static IReadOnlyList<Fidget> Catalogue { get; } = [Cube];
+    public static IReadOnlyList<Fidget> Catalogue { get; } = [Cube, Spinner, BubbleWrap, Gears, PopIt, Darts];
 }

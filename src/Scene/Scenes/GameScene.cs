@@ -169,7 +169,7 @@ public sealed class GameScene : ISceneDefinition
 
         var icons = root.World.CreateObject("Fidget Icons", root).AddComponent<FidgetIcons>();
         icons.holders = Array.ConvertAll(shown, fidget => fidget.Holder.Transform);
-        icons.models = Array.ConvertAll(shown, fidget => fidget.Model.Root);
+        icons.models = Array.ConvertAll(shown, fidget => fidget.Model.Picture ?? fidget.Model.Root);
         icons.icons = Array.ConvertAll(itemSwitch.toDisplay, entry => entry.icon!);
     }
 }

@@ -22,6 +22,7 @@ public sealed class SoundBank
         ClockworkTicks = studio.Clips("clockwork-tick", 2, ClockworkTickSound.Seconds, ClockworkTickSound.Render);
         BubblePop = studio.Clips("bubble-pop", 3, BubblePopSound.Seconds, BubblePopSound.Render);
         DartsHit = studio.Clip("darts-hit", DartHitSound.Seconds, DartHitSound.Render);
+        ToneKeys = studio.Clips("tone-key", ToneKeySound.Count, ToneKeySound.Seconds, ToneKeySound.Render);
     }
 
     /// <summary>Press and release clicks of the cube's push buttons.</summary>
@@ -44,6 +45,9 @@ public sealed class SoundBank
 
     /// <summary>A dart striking the board.</summary>
     public AudioClip DartsHit { get; }
+
+    /// <summary>The notes of the pop-it's tone keys, lowest first, in tune with one another.</summary>
+    public AudioClip[] ToneKeys { get; }
 
     public static SoundBank Create(int seed = DefaultSeed) => new(new SoundStudio(seed));
 }

@@ -156,6 +156,26 @@ public sealed class SupportFlowTests
         Assert.False(flow.Dialog.SceneObject.ActiveSelf, "the open subscription closes the dialog on the reward");
     }
 
+    [Fact]
+    public void A_destroyed_dialog_listens_to_nothing_and_the_support_button_still_works()
+    {
+        using var flow = new SupportFlow();
+        flow.Scene.Start();
+        Assert.Contains(flow.Dialog, StaticEvents.Listeners(typeof(UIActionButtons), nameof(UIActionButtons.OnSupportDevClick)));
+        Assert.Contains(flow.Dialog, StaticEvents.Listeners(typeof(MenuButtonController), nameof(MenuButtonController.OnPress)));
+
+        SceneObject.Destroy(flow.Dialog.SceneObject);
+        flow.Scene.Game.Frames(1);
+
+        Assert.DoesNotContain(flow.Dialog, StaticEvents.Listeners(typeof(UIActionButtons), nameof(UIActionButtons.OnSupportDevClick)));
+        Assert.DoesNotContain(flow.Dialog, StaticEvents.Listeners(typeof(MenuButtonController), nameof(MenuButtonController.OnPress)));
+        flow.Scene.AdReady();
+        flow.Panel.SetActive(true);
+        flow.SupportButton.OnClick.Invoke();
+        StaticEvents.Raise(typeof(MenuButtonController), nameof(MenuButtonController.OnPress));
+        Assert.False(flow.Panel.ActiveSelf);
+    }
+
     /// <summary>The menu panel with its three buttons and the thank-you dialog, over an ads scene.</summary>
     private sealed class SupportFlow : IDisposable
     {

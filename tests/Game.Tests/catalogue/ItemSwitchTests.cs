@@ -232,6 +232,23 @@ public sealed class ItemSwitchTests
     }
 
     [Fact]
+    public void Presses_of_next_and_previous_in_a_row_step_one_entry_each_and_every_button_keeps_one_listener()
+    {
+        using var scene = new CatalogueScene(new bool[4]);
+        scene.Start();
+        var shown = new List<int>();
+
+        foreach (var direction in new[] { "next", "next", "next", "next", "next", "prev", "prev", "prev" })
+        {
+            CatalogueScene.Click(direction == "next" ? scene.NextButton : scene.PrevButton);
+            shown.Add(scene.ActiveFidget());
+        }
+
+        Assert.Equal([1, 2, 3, 0, 1, 0, 3, 2], shown);
+        Assert.All(new[] { scene.NextButton, scene.PrevButton, scene.ListButton }, button => Assert.Equal(1, button.SceneObject.GetComponent<Fidgetarium.Runtime.UI.Button>()!.OnClick.Count));
+    }
+
+    [Fact]
     public void The_buttons_wear_the_premium_badge_of_the_fidget_they_lead_to()
     {
         using var scene = new CatalogueScene(false, true, false);
@@ -240,6 +257,20 @@ public sealed class ItemSwitchTests
         Assert.False(scene.ListButton.isPremiumIndicator.SceneObject.ActiveSelf);
         Assert.True(scene.NextButton.isPremiumIndicator.SceneObject.ActiveSelf);
         Assert.False(scene.PrevButton.isPremiumIndicator.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_showing_raises_the_switch_event_while_the_focus_still_names_the_fidget_before()
+    {
+        using var scene = new CatalogueScene(false, false);
+        var journal = new List<string>();
+        ItemSwitch.OnItemSwitch += name => journal.Add($"switch to {name} from {ItemSwitch.FocusOnFidget.CurrentValue ?? "none"}");
+        using var subscription = ItemSwitch.FocusOnFidget.Subscribe(name => journal.Add($"focus {name ?? "none"}"));
+        scene.Start();
+
+        CatalogueScene.Click(scene.NextButton);
+
+        Assert.Equal(["focus none", "switch to Fidget0 from none", "focus Fidget0", "switch to Fidget1 from Fidget0", "focus Fidget1"], journal);
     }
 
     [Fact]

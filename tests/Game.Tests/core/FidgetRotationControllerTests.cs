@@ -73,6 +73,36 @@ public class FidgetRotationControllerTests
         Assert.Equal(0f, Fidget.Right.Y, 3);
     }
 
+    [Theory]
+    [InlineData(1f, 0f, "drag")]
+    [InlineData(-1f, 0f, "drag")]
+    [InlineData(0f, 1f, "drag")]
+    [InlineData(0f, -1f, "drag")]
+    [InlineData(1f, 0f, "spin-down")]
+    [InlineData(-1f, 0f, "spin-down")]
+    [InlineData(0f, 1f, "spin-down")]
+    [InlineData(0f, -1f, "spin-down")]
+    public void The_side_facing_the_camera_follows_the_finger_while_dragging_and_while_spinning_down(float x, float y, string phase)
+    {
+        var swipe = new Vector2(x, y) * 100f;
+        var camera = _scene.Camera.Transform;
+        Raise("OnScreenTap");
+        if (phase == "drag")
+        {
+            Raise("OnScreenSwipeInProgress", swipe, 4000f);
+        }
+        else
+        {
+            Raise("OnScreenSwipeDone", 2f, swipe);
+            _scene.Game.Frames(5, 0.02f);
+        }
+
+        // The face that looked at the camera has moved the way the finger went, on screen.
+        var facing = -Fidget.Forward;
+        var moved = new Vector2(Vector3.Dot(facing, camera.Right), Vector3.Dot(facing, camera.Up));
+        Assert.True(Vector2.Dot(moved, new Vector2(x, y)) > 0.05f, $"{phase} ({x}, {y}) moved the front to {moved}");
+    }
+
     [Fact]
     public void Tap_stops_a_spin_at_once_and_a_fidget_switch_restores_the_identity()
     {

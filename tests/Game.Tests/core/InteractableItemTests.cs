@@ -16,8 +16,8 @@ public class InteractableItemTests
     public void Two_items_on_one_object_both_react_in_creation_order_and_a_child_forwards_to_its_parent()
     {
         var first = _scene.AddBox<RecordingItem>("box", Vector3.Zero);
-        first.journal = _journal;
-        var second = new RecordingItem { journal = _journal };
+        (first.journal, first.label) = (_journal, "first");
+        var second = new RecordingItem { journal = _journal, label = "second" };
         first.SceneObject.AddComponent(second);
         var handle = _scene.World.CreateObject("handle", first.SceneObject);
         handle.Transform.LocalPosition = new Vector3(2f, 0f, 0f);
@@ -29,7 +29,7 @@ public class InteractableItemTests
         _scene.Lift();
         _scene.Hold(new Vector3(2f, 0f, 0f));
 
-        Assert.Equal(["box.Start", "box.Start", "box.End", "box.End", "box.Start"], _journal);
+        Assert.Equal(["first.Start", "second.Start", "first.End", "second.End", "second.Start"], _journal);
     }
 
     [Fact]

@@ -98,6 +98,38 @@ public class PlayerInputTests
         Assert.NotEmpty(_swipeSteps);
     }
 
+    [Theory]
+    [InlineData("slides off the item", 0f, false)]
+    [InlineData("slides off the item", 0.25f, true)]
+    [InlineData("lifts off the item and lands beside", 0f, false)]
+    [InlineData("lifts off the item and lands beside", 0.25f, true)]
+    public void A_swipe_begun_within_a_fifth_of_a_second_after_leaving_an_item_does_nothing(string how, float pause, bool swipes)
+    {
+        var edge = _scene.ScreenOf(A + new Vector3(0.5f, 0f, 0f));
+        _scene.Hold(edge - new Vector2(4f, 0f));
+        if (how == "slides off the item")
+        {
+            // Off the item but short of a drag; the drag begins with the next move.
+            _scene.Hold(edge + new Vector2(4f, 0f));
+            _scene.Hold(edge + new Vector2(4f, 0f), seconds: pause + (1f / 60f));
+        }
+        else
+        {
+            _scene.Lift(seconds: pause + (1f / 60f));
+            _scene.Hold(edge + new Vector2(4f, 0f));
+        }
+
+        for (var i = 1; i <= 4; i++)
+        {
+            _scene.Hold(edge + new Vector2(4f + (40f * i), 0f));
+        }
+
+        _scene.Lift();
+
+        Assert.Equal(swipes, _swipes.Count == 1);
+        Assert.Equal(swipes, _swipeSteps.Count > 0);
+    }
+
     [Fact]
     public void While_swiping_no_tap_no_interaction_is_produced_even_over_an_item()
     {

@@ -1,5 +1,7 @@
 using Data;
 using Fidgetarium.Runtime.Device;
+using Fidgetarium.Runtime.UI;
+using Game;
 
 namespace Fidgetarium.Game.Tests.feedback;
 
@@ -48,5 +50,37 @@ public class HapticFeedbackControllerTests
         haptics.IsHapticAllowed = true;
         Assert.Equal(2, DeviceServices.VibrationCount);
         Assert.True(SaveUtil.LoadData<SavedHapticConfigData>()!.IsHapticAllowed);
+    }
+
+    [Fact]
+    public void The_menus_haptics_switch_hides_itself_each_time_it_is_shown_drops_its_listeners_and_leaves_the_setting()
+    {
+        var panel = _scene.World.CreateObject("menu panel", _scene.Root);
+        var switchObject = _scene.World.CreateObject("haptics switch", panel);
+        var toggle = switchObject.AddComponent<Toggle>();
+        var haptic = switchObject.AddComponent<UIHapticToggle>();
+        (haptic.borderImage, haptic.indicatorImage, haptic.hapticFeedbackController) = (switchObject.AddComponent<Image>(), switchObject.AddComponent<Image>(), _scene.Haptics);
+        var changes = 0;
+        toggle.OnValueChanged.AddListener(_ => changes++);
+        _scene.Start();
+        _scene.Game.Frames(1);
+
+        Assert.False(switchObject.ActiveSelf);
+        Assert.Equal(0, toggle.OnValueChanged.Count);
+
+        // The menu opens again and again: the switch never stays, and nobody hears the toggle.
+        for (var opening = 0; opening < 3; opening++)
+        {
+            panel.SetActive(false);
+            switchObject.SetActive(true);
+            panel.SetActive(true);
+            _scene.Game.Frames(1);
+            Assert.False(switchObject.ActiveSelf, $"opening {opening}");
+        }
+
+        toggle.IsOn = !toggle.IsOn;
+        Assert.Equal(0, changes);
+        Assert.False(_scene.Haptics.IsHapticAllowed);
+        Assert.Equal(0, DeviceServices.VibrationCount);
     }
 }

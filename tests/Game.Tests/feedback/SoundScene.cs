@@ -22,14 +22,8 @@ internal sealed class SoundScene
         Root = World.CreateObject("scene", active: false);
         Camera = World.CreateObject("Main Camera", Root).AddComponent<Camera>();
 
-        var voice = World.CreateObject("voice", Root, active: false);
-        voice.AddComponent<AudioSource>();
-        var template = voice.AddComponent<SoundSource>();
-
-        var hubObject = World.CreateObject("sound clicker", Root);
-        Pool = hubObject.AddComponent<ObjectPool>();
-        Hub = hubObject.AddComponent<SoundClicker>();
-        Hub.soundSource = template;
+        Hub = AddHub(Root);
+        Pool = Hub.SceneObject.GetComponent<ObjectPool>()!;
         Hub.buttonClicks = Recordings("button", 3);
         Hub.menuButtonClicks = Recordings("menu", 2);
         Hub.gearClicks = Recordings("gear", 3);
@@ -63,6 +57,19 @@ internal sealed class SoundScene
     {
         Root.SetActive(true);
         Game.Frames(1);
+    }
+
+    /// <summary>The sound hub under <paramref name="root"/>: its object pool, and the template of its voices.</summary>
+    public static SoundClicker AddHub(SceneObject root)
+    {
+        var voice = root.World.CreateObject("voice", root, active: false);
+        voice.AddComponent<AudioSource>();
+        var template = voice.AddComponent<SoundSource>();
+        var hubObject = root.World.CreateObject("sound clicker", root);
+        hubObject.AddComponent<ObjectPool>();
+        var hub = hubObject.AddComponent<SoundClicker>();
+        hub.soundSource = template;
+        return hub;
     }
 
     /// <summary>A mono clip of <paramref name="seconds"/> holding <paramref name="level"/> throughout.</summary>

@@ -2,6 +2,7 @@ using Data;
 using Fidgetarium.Runtime.Device;
 using Fidgetarium.Runtime.Diagnostics;
 using Fidgetarium.Runtime.Rendering;
+using Fidgetarium.Runtime.Serialization;
 using Game;
 
 namespace Fidgetarium.Game.Tests.Score;
@@ -183,36 +184,101 @@ public sealed class SaveUtilTests
         Assert.Equal(content, File.ReadAllBytes(isHaptic ? folder.FileOf<SavedHapticConfigData>() : folder.FileOf<SavedPlayerData>()));
     }
 
-    [Fact]
-    public void A_folder_where_the_file_belongs_fails_the_save_and_the_game_goes_on()
+    public static TheoryData<string> NotRegularFiles() => new() { "FIFO", "folder", "link to a character device" };
+
+    [Theory]
+    [MemberData(nameof(NotRegularFiles))]
+    public void A_save_file_that_is_no_regular_file_is_unreadable_at_once_and_a_save_replaces_what_it_can(string what)
     {
         using var folder = new SaveFolder();
-        Directory.CreateDirectory(folder.FileOf<SavedPlayerData>());
-        var path = $"{folder.Saves}/{Player}.svgm";
+        Directory.CreateDirectory(folder.Saves);
+        var path = folder.FileOf<SavedPlayerData>();
+        switch (what)
+        {
+            case "FIFO":
+                SpecialFiles.MakeFifo(path);
+                break;
+            case "folder":
+                Directory.CreateDirectory(Path.Combine(path, "inside"));
+                break;
+            default:
+                File.CreateSymbolicLink(path, "/dev/zero");
+                break;
+        }
 
-        SaveUtil.SaveData(new SavedPlayerData { maxScore = 5 });
-        var loaded = SaveUtil.LoadData<SavedPlayerData>();
+        // A FIFO must not be opened for a blocking read: nothing ever writes to it.
+        var loaded = SpecialFiles.WithinOrUnblock(path, () => SaveUtil.LoadData<SavedPlayerData>());
 
         Assert.Null(loaded);
-        Assert.Collection(
-            folder.Log.Entries,
-            e => AssertLine(e, LogLevel.Error, $"[ERR] SaveUtil.SaveData<{Player}> Saving error\n"),
-            e => Assert.Equal(new LogEntry(LogLevel.Log, $"[LOG] SaveUtil.SaveData<{Player}> Saving done:\n{path}"), e),
-            e => Assert.Equal(new LogEntry(LogLevel.Warning, $"[WAR] SaveUtil.LoadData<{Player}> No savings found\n{path}"), e));
-        Assert.True(Directory.Exists(path));
+        var refusal = Assert.Single(folder.Log.Entries);
+        AssertLine(refusal, LogLevel.Error, $"[ERR] SaveUtil.LoadData<{Player}> Savings unreadable\n");
+
+        folder.Log.Clear();
+        SaveUtil.SaveData(new SavedPlayerData { maxScore = 5 });
+        if (what == "folder")
+        {
+            // A folder cannot be renamed over: the save fails, and the folder stays.
+            AssertLine(folder.Log.Entries[0], LogLevel.Error, $"[ERR] SaveUtil.SaveData<{Player}> Saving error\n");
+            Assert.True(Directory.Exists(path));
+        }
+        else
+        {
+            Assert.Equal(5, SaveUtil.LoadData<SavedPlayerData>()!.maxScore);
+            Assert.Equal(FileAttributes.Normal, File.GetAttributes(path));
+        }
+
+        Assert.Equal(new LogEntry(LogLevel.Log, $"[LOG] SaveUtil.SaveData<{Player}> Saving done:\n{path}"), folder.Log.Entries[what == "folder" ? 1 : 0]);
+        Assert.Empty(Directory.GetFiles(folder.Saves, "*.tmp"));
     }
 
     [Fact]
-    public void A_failed_write_keeps_the_previous_record()
+    public void A_link_planted_at_the_save_file_is_replaced_and_what_it_points_to_is_left_alone()
     {
         using var folder = new SaveFolder();
-        SaveUtil.SaveData(new SavedPlayerData { maxScore = 1 });
-        Directory.CreateDirectory(folder.FileOf<SavedPlayerData>() + ".tmp");
+        Directory.CreateDirectory(folder.Saves);
+        var victim = Path.Combine(folder.Root, "victim.txt");
+        File.WriteAllText(victim, "the player's own file");
+        File.CreateSymbolicLink(folder.FileOf<SavedPlayerData>(), victim);
 
-        SaveUtil.SaveData(new SavedPlayerData { maxScore = 2 });
+        Assert.Null(SaveUtil.LoadData<SavedPlayerData>());
+        SaveUtil.SaveData(new SavedPlayerData { maxScore = 9 });
 
-        Assert.Contains(folder.Log.Entries, e => e.Level == LogLevel.Error && e.Message.StartsWith($"[ERR] SaveUtil.SaveData<{Player}> Saving error", StringComparison.Ordinal));
+        Assert.Equal("the player's own file", File.ReadAllText(victim));
+        Assert.Null(new FileInfo(folder.FileOf<SavedPlayerData>()).LinkTarget);
+        Assert.Equal(9, SaveUtil.LoadData<SavedPlayerData>()!.maxScore);
+    }
+
+    [Fact]
+    public void A_record_the_reader_would_refuse_is_never_written_the_last_good_file_stays_and_the_refusal_is_logged_once()
+    {
+        using var folder = new SaveFolder();
+        var player = new SavedPlayerData { maxScore = 1 };
+        SaveUtil.SaveData(player);
+        var good = File.ReadAllBytes(folder.FileOf<SavedPlayerData>());
+
+        // Some 40 bytes an entry: past the bound on a stream's size long before the one on array elements.
+        player.fidgets = [.. Enumerable.Range(0, NrbfLimits.Default.MaxPayloadBytes / 30).Select(i => new FidgetScore("fidget number " + i))];
+
+        folder.Log.Clear();
+        SaveUtil.SaveData(player);
+        SaveUtil.SaveData(player);
+        SaveUtil.SaveData(player);
+
+        Assert.Equal(good, File.ReadAllBytes(folder.FileOf<SavedPlayerData>()));
+        AssertLine(Assert.Single(folder.Log.Entries, e => e.Level == LogLevel.Error), LogLevel.Error, $"[ERR] SaveUtil.SaveData<{Player}> Saving error\n");
+        Assert.Equal(3, folder.Log.Entries.Count(e => e.Message.StartsWith($"[LOG] SaveUtil.SaveData<{Player}> Saving done", StringComparison.Ordinal)));
+        Assert.Empty(Directory.GetFiles(folder.Saves, "*.tmp"));
         Assert.Equal(1, SaveUtil.LoadData<SavedPlayerData>()!.maxScore);
+
+        // Once it saves again, a new refusal is news again.
+        var grown = player.fidgets!;
+        player.fidgets = grown[..2];
+        SaveUtil.SaveData(player);
+        Assert.Equal(2, SaveUtil.LoadData<SavedPlayerData>()!.fidgets!.Length);
+        player.fidgets = grown;
+        folder.Log.Clear();
+        SaveUtil.SaveData(player);
+        Assert.Single(folder.Log.Entries, e => e.Level == LogLevel.Error);
     }
 
     [Fact]

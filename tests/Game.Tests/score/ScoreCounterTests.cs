@@ -90,16 +90,27 @@ public class ScoreCounterTests : IDisposable
         Press();
         Assert.Equal(1, ReadSaved()!.fidgets![0].score);
 
+        // Presses in the same frame and over the next 1.9 seconds: reported, not written.
         Press();
+        _scene.Game.Seconds(1.0f);
         Press();
+        _scene.Game.Seconds(0.9f);
         Press();
         Assert.Equal(4, _reports[^1].Score);
         Assert.Equal(1, ReadSaved()!.fidgets![0].score);
 
-        _scene.Game.Seconds(2.1f);
+        _scene.Game.Seconds(0.2f);
         Press();
         Assert.Equal(5, ReadSaved()!.fidgets![0].score);
         Assert.Equal(5, ReadSaved()!.maxScore);
+
+        // The next window counts from that write.
+        _scene.Game.Seconds(1.5f);
+        Press();
+        Assert.Equal(5, ReadSaved()!.fidgets![0].score);
+        _scene.Game.Seconds(0.6f);
+        Press();
+        Assert.Equal(7, ReadSaved()!.fidgets![0].score);
     }
 
     [Fact]

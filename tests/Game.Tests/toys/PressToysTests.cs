@@ -43,6 +43,25 @@ public class PressToysTests
         _scene.Game.Frames(1);
     }
 
+    [Theory]
+    [InlineData("button")]
+    [InlineData("menu button")]
+    [InlineData("rocker")]
+    public void A_press_asks_for_one_medium_tick_and_a_release_for_one_light_tick(string toy)
+    {
+        var target = toy switch { "button" => _button.Transform, "menu button" => _menu.Transform, _ => _right.Transform };
+        var haptics = _scene.Haptics;
+
+        _scene.Hold(target.Position);
+        Assert.Equal((1, 0), (haptics.MediumTicks, haptics.LightTicks));
+        _scene.Hold(target.Position);
+        Assert.Equal((1, 0), (haptics.MediumTicks, haptics.LightTicks));
+        _scene.Lift();
+
+        // A rocker does not spring back: it asks for nothing when the finger lifts.
+        Assert.Equal(toy == "rocker" ? (1, 0) : (1, 1), (haptics.MediumTicks, haptics.LightTicks));
+    }
+
     [Fact]
     public void Held_button_stays_down_and_rises_once_on_lift()
     {

@@ -1,6 +1,7 @@
 using Data;
 using Fidgetarium.Game.Tests.Score;
 using Fidgetarium.Runtime.Device;
+using Fidgetarium.Runtime.Scene;
 using Game;
 using UI;
 
@@ -143,6 +144,26 @@ public sealed class RateAppTests
         Assert.Empty(scene.Shell.Opener.Opened);
     }
 
+    [Fact]
+    public void A_destroyed_controller_listens_to_nothing_and_asks_no_more()
+    {
+        using var folder = new SaveFolder();
+        var scene = new RateScene(folder.Root);
+        scene.Start();
+        var controller = scene.Controller;
+        Assert.Contains(controller, StaticEvents.Listeners(typeof(ScoreCounter), nameof(ScoreCounter.OnScoreChange)));
+        Assert.Contains(controller, StaticEvents.Listeners(typeof(MenuButtonController), nameof(MenuButtonController.OnPress)));
+
+        SceneObject.Destroy(controller.SceneObject);
+        scene.Shell.Game.Frames(1);
+
+        Assert.DoesNotContain(controller, StaticEvents.Listeners(typeof(ScoreCounter), nameof(ScoreCounter.OnScoreChange)));
+        Assert.DoesNotContain(controller, StaticEvents.Listeners(typeof(MenuButtonController), nameof(MenuButtonController.OnPress)));
+        RateScene.Report(1501);
+        Assert.False(scene.IsAsking);
+        Assert.Null(Stored());
+    }
+
     private static int? Stored() =>
         DeviceServices.Preferences.HasKey(Key) ? DeviceServices.Preferences.GetInt(Key) : null;
 
@@ -177,7 +198,8 @@ public sealed class RateAppTests
             Dialog.dialogText = Shell.AddLabel("text", 100f, 200f, panel.SceneObject);
             Dialog.confirmButton = Shell.AddButton("confirm", 20f, 20f, 150f, 60f, panel.SceneObject);
             Dialog.cancelButton = Shell.AddButton("cancel", 230f, 20f, 150f, 60f, panel.SceneObject);
-            world.CreateObject("rate app", Shell.CanvasObject).AddComponent<RateAppController>().rateAppDialog = Dialog;
+            Controller = world.CreateObject("rate app", Shell.CanvasObject).AddComponent<RateAppController>();
+            Controller.rateAppDialog = Dialog;
             if (!counterFirst)
             {
                 world.CreateObject("score counter", Shell.Root).AddComponent<ScoreCounter>();
@@ -187,6 +209,8 @@ public sealed class RateAppTests
         public ShellScene Shell { get; }
 
         public UIRateAppDialog Dialog { get; }
+
+        public RateAppController Controller { get; }
 
         /// <summary>The dialog is open with the question.</summary>
         public bool IsAsking => Dialog.SceneObject.ActiveSelf && Dialog.dialogText.Text == UIRateAppDialog.MESSAGE_FORMAT;

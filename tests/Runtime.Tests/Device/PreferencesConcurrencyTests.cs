@@ -37,7 +37,7 @@ public sealed class PreferencesConcurrencyTests : IDisposable
             start.SignalAndWait();
             while (Volatile.Read(ref writersDone) < 2)
             {
-                if (PreferencesFile.Read(path, out _, out _) == PreferencesFileState.Broken)
+                if (PreferencesFile.Read(path, out _, []) == PreferencesFileState.Broken)
                 {
                     Interlocked.Increment(ref brokenReads);
                 }

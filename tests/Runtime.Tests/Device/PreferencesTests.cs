@@ -15,7 +15,7 @@ public sealed class PreferencesTests : IDisposable
     {
         { "not json", "hello"u8.ToArray() },
         { "empty", [] },
-        { "truncated", "{\"a\": 1"u8.ToArray() },
+        { "truncated", "{\"a\": "u8.ToArray() },
         { "array", "[1, 2]"u8.ToArray() },
         { "bare number", "7"u8.ToArray() },
         { "string value", "{\"a\": \"1\"}"u8.ToArray() },
@@ -23,8 +23,7 @@ public sealed class PreferencesTests : IDisposable
         { "beyond int", "{\"a\": 3000000000}"u8.ToArray() },
         { "nested", "{\"a\": {\"b\": 1}}"u8.ToArray() },
         { "null value", "{\"a\": null}"u8.ToArray() },
-        { "bad value after a good one", "{\"a\": 1, \"b\": true}"u8.ToArray() },
-        { "two roots", "{\"a\": 1}{}"u8.ToArray() },
+        { "good value replaced by a bad one", "{\"a\": 1, \"a\": true}"u8.ToArray() },
         { "bad utf-8", [(byte)'{', (byte)'"', 0xC3, 0x28, (byte)'"', (byte)':', (byte)'1', (byte)'}'] },
         { "huge", HugeValidFile() },
     };
@@ -89,6 +88,42 @@ public sealed class PreferencesTests : IDisposable
         Assert.Equal(3, reread.GetInt("c"));
         Assert.False(reread.HasKey("a"));
         Assert.Equal(1, _log.Count(LogLevel.Warning));
+    }
+
+    /// <summary>Files with faults and readable keys: the keys that must be kept, and how many faults.</summary>
+    public static TheoryData<string, string, string[], int> PartlyReadableFiles => new()
+    {
+        { "one value of the wrong type", """{"a": 1, "b": true, "c": 3}""", ["a", "c"], 1 },
+        { "values of every wrong kind", """{"s": "1", "a": 1, "o": {"d": [1, {"e": 2}]}, "f": 1.5, "n": null, "big": 3000000000, "c": 3}""", ["a", "c"], 5 },
+        { "content after the object", """{"a": 1, "c": 3}{}""", ["a", "c"], 1 },
+        { "cut short after good values", """{"a": 1, "c": 3, "b": """, ["a", "c"], 1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(PartlyReadableFiles))]
+    public void A_bad_value_drops_only_its_key_with_one_warning_and_the_next_write_keeps_every_readable_key(string label, string content, string[] kept, int faults)
+    {
+        File.WriteAllText(_dir.File(Preferences.FileName), content);
+        var preferences = new Preferences(_dir.Path);
+
+        Assert.Equal(1, preferences.GetInt("a", 9));
+        Assert.True(preferences.HasKey("c"), label);
+        preferences.SetInt("z", 26);
+        preferences.SetInt("z", 27);
+
+        Assert.Equal(faults, _log.Count(LogLevel.Warning));
+        Assert.Equal(0, _log.Count(LogLevel.Error));
+        var reread = new Preferences(_dir.Path);
+        foreach (var key in kept)
+        {
+            Assert.True(reread.HasKey(key), $"{label}: {key} should have been kept");
+        }
+
+        Assert.Equal(27, reread.GetInt("z"));
+        Assert.Equal(1, reread.GetInt("a"));
+        using var document = JsonDocument.Parse(File.ReadAllBytes(_dir.File(Preferences.FileName)));
+        Assert.Equal([.. kept, "z"], document.RootElement.EnumerateObject().Select(p => p.Name).Order(StringComparer.Ordinal));
+        Assert.Equal(faults, _log.Count(LogLevel.Warning));
     }
 
     [Fact]

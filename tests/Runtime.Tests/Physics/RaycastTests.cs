@@ -46,6 +46,27 @@ public sealed class RaycastTests : IDisposable
     }
 
     [Theory]
+    [InlineData(CylinderAxis.X, 0.8f, 0f, 14.5f)]   // on the straight part, now along x
+    [InlineData(CylinderAxis.X, 1.3f, 0f, 14.6f)]   // on the cap centred at x = 1
+    [InlineData(CylinderAxis.X, 0f, 0.8f, float.NaN)]
+    [InlineData(CylinderAxis.Z, 0f, 0f, 13.5f)]     // end on: the cap at z = 5 - 1.5
+    [InlineData(CylinderAxis.Z, 0.8f, 0f, float.NaN)]
+    public void A_capsule_lies_along_the_axis_it_is_told(CylinderAxis axis, float x, float y, float distance)
+    {
+        var capsule = (CapsuleCollider)Add("capsule", new Vector3(0f, 0f, 5f));
+        Assert.Same(capsule, _scene.HitBy(PhysicsScene.AlongZ(0f, 1.3f)));
+        capsule.Axis = axis;
+
+        var hit = _scene.Cast(PhysicsScene.AlongZ(x, y), out var result);
+
+        Assert.Equal(!float.IsNaN(distance), hit);
+        if (hit)
+        {
+            Assert.Equal(distance, result.Distance, 3);
+        }
+    }
+
+    [Theory]
     [InlineData("box")]
     [InlineData("sphere")]
     [InlineData("capsule")]

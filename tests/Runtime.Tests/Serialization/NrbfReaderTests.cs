@@ -196,7 +196,7 @@ public sealed class NrbfReaderTests
             { "class without types", new NrbfBytes().Header().Library(2).Byte(3).Int(1).Text(note).Int(0).Int(2).End().ToArray() },
             { "random bytes", noise },
             { "header then random bytes", headedNoise },
-            { "larger than the bound", new byte[NrbfReader.MaxPayloadBytes + 1] },
+            { "larger than the bound", new byte[NrbfLimits.Default.MaxPayloadBytes + 1] },
         };
     }
 
@@ -232,7 +232,7 @@ public sealed class NrbfReaderTests
     [Fact]
     public void A_stream_over_the_bound_fails_even_when_it_cannot_tell_its_length()
     {
-        var stream = new NonSeekable(new byte[NrbfReader.MaxPayloadBytes + 10]);
+        var stream = new NonSeekable(new byte[NrbfLimits.Default.MaxPayloadBytes + 10]);
 
         Assert.Throws<NrbfFormatException>(() => NrbfReader.Read<Note>(stream));
     }

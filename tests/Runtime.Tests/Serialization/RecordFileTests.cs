@@ -1,3 +1,4 @@
+using System.Globalization;
 using Fidgetarium.Runtime.Serialization;
 
 namespace Fidgetarium.Runtime.Tests.Serialization;
@@ -21,39 +22,103 @@ public sealed class RecordFileTests : IDisposable
     }
 
     [Fact]
-    public void A_replace_that_cannot_write_keeps_the_previous_file()
+    public void Links_planted_at_temporary_names_are_never_written_through()
     {
         var path = Path.Combine(_folder, "a.svgm");
-        File.WriteAllBytes(path, [1, 2, 3]);
-        Directory.CreateDirectory(path + ".tmp");
+        var victim = Path.Combine(_folder, "victim");
+        File.WriteAllBytes(victim, [7, 7]);
 
-        var failure = Record.Exception(() => RecordFile.ReplaceAtomically(path, [9]));
+        // The old fixed name, and the names the next writes of this process would pick.
+        var planted = new List<string> { path + ".tmp" };
+        for (var next = LinuxFiles.LatestTemporaryNumber + 1; planted.Count < 6; next++)
+        {
+            planted.Add(string.Create(CultureInfo.InvariantCulture, $"{path}.{Environment.ProcessId:x}.{next:x}.tmp"));
+        }
 
-        Assert.True(failure is IOException or UnauthorizedAccessException, failure?.ToString());
-        Assert.Equal([1, 2, 3], File.ReadAllBytes(path));
+        foreach (var link in planted)
+        {
+            File.CreateSymbolicLink(link, victim);
+        }
+
+        RecordFile.ReplaceAtomically(path, [1, 2, 3]);
+        RecordFile.ReplaceAtomically(path, [4, 5]);
+
+        Assert.Equal([7, 7], File.ReadAllBytes(victim));
+        Assert.Equal([4, 5], File.ReadAllBytes(path));
+        Assert.False(new FileInfo(path).Attributes.HasFlag(FileAttributes.ReparsePoint), "the record must be a file of its own");
+        Assert.All(planted, link => Assert.Equal(victim, new FileInfo(link).LinkTarget));
     }
 
     [Fact]
     public void A_replace_over_a_folder_fails_and_cleans_up()
     {
         var path = Path.Combine(_folder, "a.svgm");
-        Directory.CreateDirectory(path);
+        Directory.CreateDirectory(Path.Combine(path, "inside"));
 
         var failure = Record.Exception(() => RecordFile.ReplaceAtomically(path, [9]));
 
         Assert.True(failure is IOException or UnauthorizedAccessException, failure?.ToString());
         Assert.True(Directory.Exists(path));
-        Assert.False(File.Exists(path + ".tmp"));
+        Assert.Equal([path], Directory.GetFileSystemEntries(_folder));
     }
 
     [Fact]
-    public void A_record_that_cannot_be_encoded_leaves_the_previous_file()
+    public void A_record_that_cannot_be_encoded_or_read_back_leaves_the_previous_file()
     {
         var path = Path.Combine(_folder, "a.svgm");
         RecordFile.Write(path, new Note { number = 1 }, "L");
 
         Assert.Throws<NotSupportedException>(() => RecordFile.Write(path, new WithDictionary(), "L"));
+        Assert.Throws<NrbfLimitException>(() => RecordFile.Write(path, new Album { flags = new bool[NrbfLimits.Default.MaxArrayElements + 1] }, "L"));
 
         Assert.Equal(1, ((Note)RecordFile.Read(path, typeof(Note))!).number);
+        Assert.Equal([path], Directory.GetFileSystemEntries(_folder));
+    }
+
+    public static TheoryData<string> NotRegularFiles() => new() { "folder", "character device", "link to a character device" };
+
+    [Theory]
+    [MemberData(nameof(NotRegularFiles))]
+    public void Anything_but_a_regular_file_is_refused_as_unreadable_without_reading_it(string what)
+    {
+        var path = Path.Combine(_folder, "a.svgm");
+        switch (what)
+        {
+            case "folder":
+                Directory.CreateDirectory(path);
+                break;
+            case "character device":
+                path = "/dev/zero";
+                break;
+            default:
+                File.CreateSymbolicLink(path, "/dev/zero");
+                break;
+        }
+
+        Assert.True(RecordFile.Exists(path));
+        var failure = Record.Exception(() => RecordFile.Read(path, typeof(Note)));
+
+        Assert.True(failure is IOException && failure is not FileNotFoundException, $"{what}: {failure}");
+    }
+
+    [Fact]
+    public void Stale_temporary_files_and_links_go_and_records_stay()
+    {
+        var victim = Path.Combine(_folder, "victim.tmp.keep");
+        File.WriteAllBytes(victim, [1]);
+        File.WriteAllBytes(Path.Combine(_folder, "a.svgm"), [2]);
+        File.WriteAllBytes(Path.Combine(_folder, "a.svgm.tmp"), [3]);
+        File.WriteAllBytes(Path.Combine(_folder, "a.svgm.1f.2.tmp"), [4]);
+        File.CreateSymbolicLink(Path.Combine(_folder, "b.svgm.1f.3.tmp"), victim);
+        Directory.CreateDirectory(Path.Combine(_folder, "folder.tmp"));
+
+        var removed = RecordFile.RemoveStaleTemporaryFiles(_folder);
+
+        Assert.Equal(3, removed);
+        Assert.Equal(
+            ["a.svgm", "folder.tmp", "victim.tmp.keep"],
+            Directory.GetFileSystemEntries(_folder).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+        Assert.Equal([1], File.ReadAllBytes(victim));
+        Assert.Equal(0, RecordFile.RemoveStaleTemporaryFiles(Path.Combine(_folder, "missing")));
     }
 }

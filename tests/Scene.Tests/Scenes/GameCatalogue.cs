@@ -1,3 +1,6 @@
+using System.Numerics;
+using BubbleWrap;
+using Darts;
 using Fidgetarium.Runtime.Scene;
 
 namespace Fidgetarium.Scene.Tests.Scenes;
@@ -13,6 +16,11 @@ internal static class GameCatalogue
     public static readonly (string Name, bool Premium, bool Turns, Action<PlayedGame, SceneObject> Play)[] Entries =
     [
         ("Cube", false, true, PressAButton),
+        ("Spinner", false, true, (game, holder) => DragRound(game, holder.Find("Spinner Centre")!.Transform, across: t => t.Up, radius: 0.8f)),
+        ("BubbleWrap", false, false, PopAlongARow),
+        ("Gears", true, true, (game, holder) => DragRound(game, holder.Find("Knob Mount Centre")!.Transform, across: t => t.Forward, radius: 0.3f)),
+        ("PopIt", true, true, (game, holder) => game.Drag(game.ScreenOf(holder.Find("Dome 3-1")!), game.ScreenOf(holder.Find("Dome 3-5")!), steps: 30)),
+        ("Darts", true, false, ThrowADart),
     ];
 
     public static TheoryData<int> Indices
@@ -46,4 +54,44 @@ internal static class GameCatalogue
     }
 
     private static void PressAButton(PlayedGame game, SceneObject holder) => game.Tap(game.ScreenOf(holder.Find("Button 1")!));
+
+    /// <summary>A finger circling a centre twice, over the face spanned by its right and <paramref name="across"/> axes.</summary>
+    private static void DragRound(PlayedGame game, Transform centre, Func<Transform, Vector3> across, float radius)
+    {
+        var path = new Vector2[81];
+        for (var step = 0; step < path.Length; step++)
+        {
+            var radians = step * 9f * MathF.PI / 180f;
+            path[step] = game.ScreenOf(centre.Position + radius * (MathF.Cos(radians) * centre.Right + MathF.Sin(radians) * across(centre)));
+        }
+
+        game.Drag(path);
+    }
+
+    /// <summary>An upward swipe from the ready dart, then the dart's flight into the board.</summary>
+    private static void ThrowADart(PlayedGame game, SceneObject holder)
+    {
+        var from = game.ScreenOf(holder.Find("Dart Launcher")!.GetComponent<DartsController>()!.ReadyDart!.SceneObject);
+        game.Drag(from, from + new Vector2(0f, 420f), steps: 8);
+        game.Frames(90);
+    }
+
+    /// <summary>A drag sideways from the bubble nearest the middle of the screen: it pops the bubbles it passes.</summary>
+    private static void PopAlongARow(PlayedGame game, SceneObject holder)
+    {
+        var middle = new Vector2(game.Backend.Width / 2f, game.Backend.Height / 2f);
+        var bubbles = new List<Bubble>();
+        holder.GetComponentsInChildren(bubbles);
+        var start = game.ScreenOf(bubbles[0].SceneObject);
+        foreach (var bubble in bubbles)
+        {
+            var screen = game.ScreenOf(bubble.SceneObject);
+            if (Vector2.Distance(screen, middle) < Vector2.Distance(start, middle))
+            {
+                start = screen;
+            }
+        }
+
+        game.Drag(start, start + new Vector2(120f, 0f), steps: 30);
+    }
 }

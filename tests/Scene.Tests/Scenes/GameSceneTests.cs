@@ -1,6 +1,4 @@
-using System.Numerics;
 using Data;
-using Fidgetarium.Runtime.Input;
 using Game;
 
 namespace Fidgetarium.Scene.Tests.Scenes;
@@ -42,36 +40,23 @@ public sealed class GameSceneTests : IDisposable
     }
 
     [Fact]
+    public void Confirming_the_rate_question_hands_the_store_link_to_the_tests_opener_and_starts_no_program()
+    {
+        var dialog = _game.Find("Rate Dialog").GetComponent<UI.UIRateAppDialog>()!;
+        dialog.DisplayDialog(1501);
+
+        dialog.confirmButton.OnClick.Invoke();
+
+        Assert.Equal([UI.StoreLink.Url], GameState.OpenedLinks);
+    }
+
+    [Fact]
     public void Thousands_of_random_presses_drags_and_keys_never_fail_and_keep_the_saves_readable()
     {
-        using var log = Fidgetarium.Runtime.Diagnostics.Log.Capture();
-        var best = 0;
-        ScoreCounter.OnScoreChange += (score, _, _) => best = Math.Max(best, score);
-        var random = new System.Random(20261223);
-        var held = false;
-        var position = new Vector2(270f, 480f);
-        for (var frame = 0; frame < 4000; frame++)
-        {
-            switch (random.Next(10))
-            {
-                case 0:
-                    held = !held;
-                    position = new Vector2(random.Next(540), random.Next(960));
-                    break;
-                case 1 or 2 when held:
-                    position += new Vector2(random.Next(-80, 81), random.Next(-80, 81));
-                    break;
-                case 3 when random.Next(20) == 0:
-                    _game.Backend.PressKey(random.Next(2) == 0 ? Key.M : Key.Escape);
-                    break;
-            }
-
-            _game.Backend.SetMouse(position, held);
-            _game.Loop.RunFrame(random.Next(4) == 0 ? 0.05f : 1f / 60f);
-        }
+        var (best, errors) = _game.PlayAtRandom(4000, 20261223);
 
         Assert.True(best > 0, $"the random touches should have played the cube, scored {best}");
-        Assert.DoesNotContain(log.Entries, e => e.Level == Fidgetarium.Runtime.Diagnostics.LogLevel.Error);
+        Assert.Empty(errors);
         Assert.NotNull(SaveUtil.LoadData<SavedPlayerData>());
         Assert.NotNull(SaveUtil.LoadData<SavedColorData>());
         Assert.NotNull(SaveUtil.LoadData<SelectedItem>());

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Fidgetarium.Runtime.Ads;
 using Fidgetarium.Runtime.Backends.Headless;
+using Fidgetarium.Runtime.Diagnostics;
 using Fidgetarium.Runtime.Input;
 using Fidgetarium.Runtime.Loop;
 using Fidgetarium.Runtime.Scene;
@@ -152,9 +153,9 @@ internal sealed class PlayedGame : IDisposable
 
     /// <summary>
     /// Presses at the first point and moves through the others, <paramref name="framesPerStep"/>
-    /// frames at each, then lifts: a drag at a finger's speed.
+    /// frames at each, then lifts (unless told not to): a drag at a finger's speed.
     /// </summary>
-    public void Drag(IReadOnlyList<Vector2> path, int framesPerStep = 1)
+    public void Drag(IReadOnlyList<Vector2> path, int framesPerStep = 1, bool lift = true)
     {
         Backend.SetMouse(path[0], held: true);
         Frames(2);
@@ -164,12 +165,15 @@ internal sealed class PlayedGame : IDisposable
             Frames(framesPerStep);
         }
 
-        Backend.SetMouse(path[^1], held: false);
-        Frames(2);
+        if (lift)
+        {
+            Backend.SetMouse(path[^1], held: false);
+            Frames(2);
+        }
     }
 
     /// <summary>A straight drag from one screen point to another in <paramref name="steps"/> even steps.</summary>
-    public void Drag(Vector2 from, Vector2 to, int steps)
+    public void Drag(Vector2 from, Vector2 to, int steps = 12, bool lift = true)
     {
         var path = new Vector2[steps + 1];
         for (var i = 0; i <= steps; i++)
@@ -177,8 +181,62 @@ internal sealed class PlayedGame : IDisposable
             path[i] = Vector2.Lerp(from, to, (float)i / steps);
         }
 
-        Drag(path);
+        Drag(path, lift: lift);
     }
+
+    /// <summary>Puts the finger (the mouse) at <paramref name="screen"/>, down or up, for one frame.</summary>
+    public void Touch(Vector2 screen, bool held)
+    {
+        Backend.SetMouse(screen, held);
+        Frames(1);
+    }
+
+    /// <summary>
+    /// Thousands of random presses, drags and lifts anywhere on the screen, the menu keys now and
+    /// then, and a slow frame in four. Returns the best run score reported and the errors logged.
+    /// </summary>
+    public (int Best, List<string> Errors) PlayAtRandom(int frames, int seed)
+    {
+        using var log = Log.Capture();
+        var best = 0;
+        ScoreCounter.OnScoreChange += (score, _, _) => best = Math.Max(best, score);
+        var random = new System.Random(seed);
+        var held = false;
+        var position = new Vector2(Backend.Width / 2f, Backend.Height / 2f);
+        for (var frame = 0; frame < frames; frame++)
+        {
+            switch (random.Next(10))
+            {
+                case 0:
+                    held = !held;
+                    position = new Vector2(random.Next(Backend.Width), random.Next(Backend.Height));
+                    break;
+                case 1 or 2 when held:
+                    position += new Vector2(random.Next(-80, 81), random.Next(-80, 81));
+                    break;
+                case 3 when random.Next(20) == 0:
+                    Backend.PressKey(random.Next(2) == 0 ? Key.M : Key.Escape);
+                    break;
+            }
+
+            Backend.SetMouse(position, held);
+            Frames(1, random.Next(4) == 0 ? 0.05f : 1f / 60f);
+        }
+
+        var errors = new List<string>();
+        foreach (var entry in log.Entries)
+        {
+            if (entry.Level == LogLevel.Error)
+            {
+                errors.Add(entry.Message);
+            }
+        }
+
+        return (best, errors);
+    }
+
+    /// <summary>Whether the last frame's mix holds a sound above the noise floor.</summary>
+    public bool HeardLastFrame() => Loud(Backend.Audio.LastFrame);
 
     /// <summary>Whether the mixed audio holds a sound (a click is far above this).</summary>
     public static bool Loud(ReadOnlySpan<float> samples)

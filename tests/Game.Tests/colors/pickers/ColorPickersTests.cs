@@ -88,6 +88,33 @@ public sealed class ColorPickersTests
         ColorPickers.AssertNear(Rgba.FromHsv(hue, saturation, 1f), pickers.Pickers[tab].valueSlider.sliderFill!.Color, "the value track");
     }
 
+    [Theory]
+    [InlineData(0, "hue")]
+    [InlineData(1, "hue")]
+    [InlineData(2, "saturation")]
+    [InlineData(0, "saturation")]
+    [InlineData(1, "value")]
+    public void Dragging_one_slider_repaints_the_hue_handle_and_the_other_two_tracks(int tab, string which)
+    {
+        using var folder = new SaveFolder();
+        var shell = new ShellScene(folder.Root);
+        var pickers = new ColorPickers(shell);
+        shell.Start();
+        shell.Click(pickers.Tabs[tab]);
+        shell.Click(ColorPickers.PaletteButton(pickers.Sections[tab], 3));
+        var picker = pickers.Pickers[tab];
+        var before = pickers.SliderValues(tab);
+
+        pickers.DragSlider(which switch { "hue" => picker.hueSlider, "saturation" => picker.saturationSlider, _ => picker.valueSlider }, 0.3f);
+
+        var (hue, saturation, value) = pickers.SliderValues(tab);
+        Assert.NotEqual(before, (hue, saturation, value));
+        ColorPickers.AssertNear(Rgba.FromHsv(hue, saturation, value), pickers.Stored(tab), "the stored colour");
+        ColorPickers.AssertNear(Rgba.FromHsv(hue, saturation, value), picker.hueSlider.handler!.Color, "the hue handle");
+        ColorPickers.AssertNear(Rgba.FromHsv(hue, 1f, value), picker.saturationSlider.sliderFill!.Color, "the saturation track");
+        ColorPickers.AssertNear(Rgba.FromHsv(hue, saturation, 1f), picker.valueSlider.sliderFill!.Color, "the value track");
+    }
+
     [Fact]
     public void Each_showing_of_a_page_sets_its_sliders_and_tints_to_the_stored_colour_of_that_page()
     {

@@ -1,0 +1,49 @@
+using Fidgetarium.Runtime.Audio;
+using Game;
+
+namespace FidgetActions;
+
+/// <summary>
+/// A part that sounds its clip when touched, once per touch; a finger sliding from one such part
+/// to another plays each in turn. Each play scores one point.
+/// </summary>
+public sealed partial class PlaySoundOnInteraction : InteractableItem
+{
+    private const float VOLUME = 2f;
+
+    public AudioClip sound = null!;
+    public float pitch = 1f;
+
+    private bool _didPlay;
+
+    protected override void OnEnable() => OnPlayStart += OtherStartedToPlay;
+
+    protected override void OnDisable() => OnPlayStart -= OtherStartedToPlay;
+
+    protected override void OnInteraction(RayHit hit, PlayerInput.InteractionTypes interactionType)
+    {
+        if (interactionType == PlayerInput.InteractionTypes.Start
+            || (interactionType == PlayerInput.InteractionTypes.InProgress && !_didPlay))
+        {
+            Play();
+        }
+    }
+
+    private void Play()
+    {
+        Log.Info("{0} - interactionType = START", SceneObject.Name);
+        _didPlay = true;
+        OnPlaySound?.Invoke(sound, pitch, VOLUME);
+        OnTouch?.Invoke();
+        OnPlayStart?.Invoke(this);
+        HapticFeedbackController.Instance.LightTick();
+    }
+
+    private void OtherStartedToPlay(PlaySoundOnInteraction other)
+    {
+        if (_didPlay && other != this)
+        {
+            _didPlay = false;
+        }
+    }
+}

@@ -1,0 +1,207 @@
+using System.Numerics;
+using BubbleWrap;
+using Fidgetarium.Runtime.Physics;
+using Fidgetarium.Runtime.Rendering;
+using Fidgetarium.Runtime.Scene;
+using Fidgetarium.Scene.Fidgets;
+using Game;
+using Utils;
+
+namespace Fidgetarium.Scene.Models;
+
+/// <summary>
+/// The endless strip of bubble wrap: glossy, slightly translucent bubbles in staggered rows on a thin
+/// sheet, which the finger slides sideways one to one, feeding from under one roll and into the
+/// other. The strip lies back a little, like wrap on a table. In the strip's own frame x runs
+/// along it (world +z, so the step of a horizontal drag follows the finger), y points out of the
+/// sheet towards the player and z runs down across the rows.
+/// </summary>
+internal static class BubbleWrapModel
+{
+    public const string Name = "BubbleWrap";
+
+    public const int ItemsInRow = 16;
+
+    // Ten rows: the strip's collider, twice the field, then stays clear of the score above and the catalogue below.
+    private const int Rows = 10;
+
+    /// <summary>Along the strip and between rows: a hexagonal packing, every bubble as far from its six neighbours.</summary>
+    private static readonly Vector2 Spacing = new(0.285f, 0.285f * 0.8660254f);
+
+    private const float Tilt = 24f;
+    private const float BubbleRadius = 0.118f;
+    private const float BubbleHeight = 0.082f;
+    private const float PoppedHeight = 0.022f;
+    private const float HitRadius = 0.112f;
+    private const float Margin = 0.13f;
+    private const float RollRadius = 0.25f;
+
+    private static readonly Rgba FilmColor = new(0.93f, 0.97f, 1f, 0.42f);
+    private static readonly Rgba CreasedFilmColor = new(0.98f, 0.98f, 1f, 0.62f);
+
+    public static FidgetModel Build(SceneObject parent, FidgetStyle style)
+    {
+        var world = parent.World;
+        var root = world.CreateObject("Bubble Wrap Model", parent);
+        root.Transform.LocalRotation = SceneKit.GameView * Rotations.Euler(new Vector3(Tilt, 0f, 0f));
+        var sheetMaterial = SceneKit.Plastic("Bubble Wrap Sheet", style.Body);
+        var rollMaterial = SceneKit.Plastic("Bubble Wrap Rolls", style.Buttons);
+        var body = new List<MeshRenderer>();
+        var buttons = new List<MeshRenderer>();
+
+        // A little above the middle, where the strip's collider clears the catalogue's buttons.
+        var strip = world.CreateObject("Strip", root);
+        strip.Transform.LocalPosition = new Vector3(0f, 0.1f, 0f);
+        strip.Transform.LocalRotation = StripFrame;
+        var width = Spacing.X * ItemsInRow;
+        var depth = Spacing.Y * Rows;
+        BuildSheet(strip, width, depth, sheetMaterial, rollMaterial, body, buttons);
+
+        var meshes = new BubbleMeshes();
+        strip.AddComponent<BoxCollider>();
+        strip.AddComponent<ObjectPool>();
+        var controller = strip.AddComponent<BubleWrapController>();
+        controller.bubbleTemplate = BuildTemplate(root, meshes);
+        controller.rows = Rows;
+        controller.itemsInRow = ItemsInRow;
+        controller.spacingXY = Spacing;
+        controller.defaultInertiaDuration = 3f;
+
+        var colors = root.AddComponent<FidgetColors>();
+        colors.body = [.. body];
+        colors.buttons = [.. buttons];
+        return new FidgetModel(root, colors, BuildPicture(root, meshes, sheetMaterial));
+    }
+
+    /// <summary>Strip x along showcase −x (world +z), y towards the player (showcase −z), z down the rows.</summary>
+    private static Quaternion StripFrame => Rotations.LookRotation(-Vector3.UnitY, -Vector3.UnitZ);
+
+    private static void BuildSheet(
+        SceneObject strip, float width, float depth, Material sheet, Material roll, List<MeshRenderer> body, List<MeshRenderer> buttons)
+    {
+        const float thickness = 0.014f;
+        var across = depth + 2f * Margin;
+        body.Add(SceneKit.AddModel(strip, "Sheet", MeshBuilder.Box(new Vector3(width, thickness, across)), sheet, new Vector3(0f, -thickness / 2f, 0f)));
+
+        // The sealed edges of the wrap, along its top and bottom.
+        var hem = MeshBuilder.RoundedBox(new Vector3(width, 0.045f, 0.08f), 0.02f, 3);
+        foreach (var side in new[] { -1f, 1f })
+        {
+            buttons.Add(SceneKit.AddModel(strip, "Hem", hem, roll, new Vector3(0f, 0.012f, side * across / 2f)));
+        }
+
+        // The wrap feeds from under one roll and into the other, where the bubbles come round.
+        var rollMesh = MeshParts.Combine("Roll",
+            new MeshParts.Part(MeshBuilder.Cylinder(RollRadius, across + 0.2f, 40), MeshParts.Pose(Vector3.Zero, Rotations.AngleAxis(90f, Vector3.UnitX)), 0),
+            new MeshParts.Part(MeshBuilder.Cylinder(0.08f, across + 0.36f, 20), MeshParts.Pose(Vector3.Zero, Rotations.AngleAxis(90f, Vector3.UnitX)), 0));
+        foreach (var side in new[] { -1f, 1f })
+        {
+            buttons.Add(SceneKit.AddModel(strip, "Roll", rollMesh, roll, new Vector3(side * width / 2f, RollRadius, 0f)));
+        }
+    }
+
+    /// <summary>The bubble every copy is made from; inactive, so that it is never touched or drawn itself.</summary>
+    private static Bubble BuildTemplate(SceneObject root, BubbleMeshes meshes)
+    {
+        var template = root.World.CreateObject("Bubble", root, active: false);
+        var collider = template.AddComponent<SphereCollider>();
+        collider.Radius = HitRadius;
+        collider.Center = new Vector3(0f, BubbleHeight / 2f, 0f);
+        var bubble = template.AddComponent<Bubble>();
+        bubble.bubble = AddModel(template, "Intact", meshes.Intact, meshes.Film, Vector3.Zero);
+        bubble.bubblePop = AddModel(template, "Popped", meshes.Popped, meshes.CreasedFilm, Vector3.Zero);
+        bubble.bubblePop.SceneObject.SetActive(false);
+        return bubble;
+    }
+
+    /// <summary>
+    /// What the catalogue pictures: a square of the wrap with a few popped bubbles. The strip's
+    /// bubbles are laid out only when it is first shown, long after the pictures are taken.
+    /// </summary>
+    private static SceneObject BuildPicture(SceneObject root, BubbleMeshes meshes, Material sheet)
+    {
+        const int side = 5;
+        var picture = root.World.CreateObject("Picture", root, active: false);
+        picture.Transform.LocalRotation = StripFrame;
+        var size = new Vector3(side * Spacing.X, 0.014f, side * Spacing.Y + Margin);
+        SceneKit.AddModel(picture, "Sheet", MeshBuilder.Box(size), sheet, new Vector3(0f, -0.007f, 0f));
+        for (var r = 0; r < side; r++)
+        {
+            for (var i = 0; i < side; i++)
+            {
+                var x = Spacing.X * (i + (r % 2 == 1 ? 0.5f : 0f) - (side - 1) / 2f) - Spacing.X / 4f;
+                var z = Spacing.Y * (r - (side - 1) / 2f);
+                var popped = (r * side + i) % 7 == 3;
+                AddModel(picture, "Bubble", popped ? meshes.Popped : meshes.Intact, popped ? meshes.CreasedFilm : meshes.Film, new Vector3(x, 0f, z));
+            }
+        }
+
+        return picture;
+    }
+
+    private static MeshRenderer AddModel(SceneObject parent, string name, Mesh mesh, Material[] materials, Vector3 position)
+    {
+        var renderer = SceneKit.AddModel(parent, name, mesh, materials[0], position);
+        renderer.SharedMaterials = materials;
+        return renderer;
+    }
+
+    /// <summary>The shapes and films of a bubble, intact and popped, shared by every bubble.</summary>
+    private sealed class BubbleMeshes
+    {
+        public BubbleMeshes()
+        {
+            // The glint where the key light catches the bubble's upper left is the same film laid
+            // over itself twice more: brighter where it overlaps, and still one draw of one material.
+            Intact = MeshParts.Combine("Bubble",
+                new MeshParts.Part(MeshBuilder.Surface(6, 20, Dome), Matrix4x4.Identity, 0),
+                new MeshParts.Part(MeshBuilder.Surface(3, 6, (u, v) => Glint(u, v, 0.003f)), Matrix4x4.Identity, 0),
+                new MeshParts.Part(MeshBuilder.Surface(2, 4, (u, v) => Glint(0.15f + 0.7f * u, 0.15f + 0.7f * v, 0.005f)), Matrix4x4.Identity, 0));
+        }
+
+        public Mesh Intact { get; }
+
+        public Material[] Film { get; } = [Glossy("Bubble Film", FilmColor)];
+
+        public Mesh Popped { get; } = MeshBuilder.Surface(5, 26, Creased, SurfaceShading.Faceted);
+
+        public Material[] CreasedFilm { get; } = [Glossy("Popped Film", CreasedFilmColor)];
+
+        /// <summary>Clear film whose edges catch the light, as thin plastic does.</summary>
+        private static Material Glossy(string name, Rgba color)
+        {
+            var material = SceneKit.Plastic(name, color);
+            material.SetColor(Material.GlowProperty, new Rgba(1f, 1f, 1f, 1f));
+            return material;
+        }
+
+        /// <summary>u from the top down to the rim, v round: a flattened half ellipsoid, steep where it meets the sheet.</summary>
+        private static Vector3 Dome(float u, float v)
+        {
+            var (sin, cos) = MathF.SinCos(u * MathF.PI / 2f);
+            return Around(v, BubbleRadius * sin, BubbleHeight * cos);
+        }
+
+        /// <summary>A small patch just above the dome, up and to the left as the player sees it (strip +x, −z).</summary>
+        private static Vector3 Glint(float u, float v, float lift)
+        {
+            var point = Dome(0.22f + 0.22f * u, 0.33f + 0.1f * v);
+            return point + lift * Vector3.Normalize(point with { Y = point.Y * 2f });
+        }
+
+        /// <summary>The burst film: nearly flat, spread a little wider, folded into uneven creases that run out from the middle.</summary>
+        private static Vector3 Creased(float u, float v)
+        {
+            var angle = v * MathF.Tau;
+            var fold = MathF.Abs(MathF.Sin(3.5f * angle + 1.2f * MathF.Sin(2f * angle) + 1.5f * u));
+            var height = PoppedHeight * (1f - u * u) * (0.35f + 0.65f * fold) + 0.002f;
+            return Around(v, BubbleRadius * 1.06f * u * (0.94f + 0.06f * fold), height);
+        }
+
+        private static Vector3 Around(float v, float radius, float height)
+        {
+            var (sin, cos) = MathF.SinCos(v == 1f ? 0f : v * MathF.Tau);
+            return new Vector3(radius * sin, height, radius * cos);
+        }
+    }
+}
