@@ -56,6 +56,9 @@ internal static class FramesProbe
             }
 
             saves.Changed();
+            var scored = 0;
+            Action<int, int, int> count = (_, _, _) => scored++;
+            Game.ScoreCounter.OnScoreChange += count;
             var steady = new FrameStats();
             var saving = new FrameStats();
             long steadyBytes = 0, savingBytes = 0, allocatingFrames = 0;
@@ -88,6 +91,8 @@ internal static class FramesProbe
             Console.Out.WriteLine(saving.Count == 0
                 ? "saving: no frame wrote a save file"
                 : string.Create(CultureInfo.InvariantCulture, $"saving: {saving}; {PerFrame(savingBytes, saving.Count)} bytes/frame"));
+            Game.ScoreCounter.OnScoreChange -= count;
+            Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"the play scored {scored} times"));
             Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"collections: gen0 {GC.CollectionCount(0) - collections.Item1}, gen1 {GC.CollectionCount(1) - collections.Item2}, gen2 {GC.CollectionCount(2) - collections.Item3}"));
             return 0;

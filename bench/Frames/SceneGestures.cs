@@ -17,11 +17,35 @@ internal static class SceneGestures
         ["cube"] = Cube,
         ["spinner"] = () => new Gesture([Circle("Spinner Centre", 0.8f, 9f, 240), Wait(30)]),
         ["gears"] = () => new Gesture([Circle("Knob Mount Centre", 0.3f, 9f, 240, acrossForward: true), Wait(30)]),
+
+        // A drag across the bubbles in the middle, which pops those it passes, then the strip slid
+        // by its margin under them, one way and back, which brings fresh bubbles round.
+        ["bubblewrap"] = () => new Gesture(
+        [
+            Stroke(f => f.OnScreen(new Vector2(0.4f, 0.5f)), f => f.OnScreen(new Vector2(0.65f, 0.5f)), 30),
+            Stroke(f => f.OnScreen(new Vector2(0.28f, 0.21f)), f => f.OnScreen(new Vector2(0.72f, 0.21f)), 40),
+            Stroke(f => f.OnScreen(new Vector2(0.72f, 0.21f)), f => f.OnScreen(new Vector2(0.28f, 0.21f)), 40),
+        ]),
+
+        // A finger dragged across each row of domes in turn (they pop once a side), then along the tone keys.
+        ["popit"] = () => new Gesture(
+        [
+            .. Enumerable.Range(1, 5).Select(row => Stroke(f => f.ScreenOf($"Dome {row}-1"), f => f.ScreenOf($"Dome {row}-5"), 30)),
+            Stroke(f => f.ScreenOf(f.Find("Tone Keys").Children[0].Transform.Position), f => f.ScreenOf(f.Find("Tone Keys").Children[^1].Transform.Position), 40),
+        ]),
+
+        // An upward swipe from the dart held ready, then its flight into the board.
+        ["darts"] = () => new Gesture([Stroke(ReadyDart, f => ReadyDart(f) + new Vector2(0f, 420f), 8), Wait(90)]),
     };
 
     public static string Names => string.Join(", ", Table.Keys);
 
     public static Gesture? For(string scene) => Table.TryGetValue(scene, out var gesture) ? gesture() : null;
+
+    private static Vector2 ReadyDart(Finger finger) =>
+        finger.Find("Dart Launcher").GetComponent<Darts.DartsController>()?.ReadyDart is { } dart
+            ? finger.ScreenOf(dart.Transform.Position)
+            : finger.OnScreen(new Vector2(0.5f, 0.2f));
 
     /// <summary>
     /// The cube: its six buttons pressed in turn, a swipe over empty space that turns it, and the
