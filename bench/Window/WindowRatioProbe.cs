@@ -60,8 +60,9 @@ internal static class WindowRatioProbe
                 var before = GC.GetAllocatedBytesForCurrentThread();
                 var start = Stopwatch.GetTimestamp();
                 loop.RunFrame(FrameSeconds);
-                ours.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+                var milliseconds = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
                 bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+                ours.Add(milliseconds);
             }
 
             for (var i = 0; i < BlockFrames; i++)
