@@ -51,7 +51,9 @@ public class AudioSourceTests
         _test.Frames(1);
 
         silence(source);
-        _test.Frames(2);
+
+        // A frame for a destruction at its end, one for the look-ahead to empty, one to listen to.
+        _test.Frames(3);
 
         Assert.False(source.IsPlaying, why);
         Assert.Equal(0, Mixer.PlayingVoices);
@@ -108,11 +110,12 @@ public class AudioSourceTests
         Mix(Mixer, 2400);
         second.Play();
 
-        var mixed = Mix(Mixer, 4800);
+        var mixed = Mix(Mixer, Latency + 4800);
 
-        Assert.Equal(0.5f, mixed[0], 1e-6f);
-        Assert.Equal(0.25f, mixed[2 * 2400], 1e-6f);
-        Assert.Equal(4800, SoundingFrames(mixed));
+        // Both are heard from the look-ahead on: the first for its last 2400 frames, the second whole.
+        Assert.Equal(0.5f, mixed[2 * Latency], 1e-6f);
+        Assert.Equal(0.25f, mixed[2 * (Latency + 2400)], 1e-6f);
+        Assert.Equal(Latency + 4800, SoundingFrames(mixed));
     }
 
     [Theory]
@@ -135,10 +138,10 @@ public class AudioSourceTests
         source.Play();
         Mix(Mixer, 100);
 
-        source.Pitch = 10f;
-        var mixed = Mix(Mixer, 3);
+        source.Pitch = 0.5f;
+        var mixed = MixHeard(Mixer, 3);
 
-        Assert.Equal([101 / 9600f, 111 / 9600f, 121 / 9600f], Left(mixed), new FloatClose(1e-6f));
+        Assert.Equal([101 / 9600f, 101.5f / 9600f, 102 / 9600f], Left(mixed), new FloatClose(1e-6f));
     }
 
     private sealed class FloatClose(float tolerance) : IEqualityComparer<float>
