@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Running;
 using Fidgetarium.Bench.Audio;
 using Fidgetarium.Bench.Rendering;
+using Fidgetarium.Bench.Sounds;
 
 // Not a BenchmarkDotNet run: the sound start latency needs the real window and device.
 if (args is ["audio-latency", .. var rest])
@@ -18,6 +19,12 @@ if (args is ["touch-latency", .. var touchArgs])
 if (args is ["render-frames", .. var renderArgs])
 {
     return RenderFrameProbe.Run(renderArgs);
+}
+
+// Every clip of the sound bank as the hub plays it: files, spectrograms and figures.
+if (args is ["sounds", .. var soundArgs])
+{
+    return SoundsCommand.Run(soundArgs);
 }
 
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

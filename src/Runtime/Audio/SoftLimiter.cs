@@ -24,11 +24,11 @@ internal sealed class SoftLimiter
     /// <summary>Level the output approaches but never reaches.</summary>
     public const float Ceiling = 0.98f;
 
-    /// <summary>1.5 ms: how far the limiter sees ahead, and so how late the mix leaves it.</summary>
-    public const int LookAheadFrames = 72;
+    /// <summary>2 ms: how far the limiter sees ahead, and so how late the mix leaves it.</summary>
+    public const int LookAheadFrames = 96;
 
-    /// <summary>0.75 ms: how long the gain takes to glide down.</summary>
-    public const int AttackFrames = 36;
+    /// <summary>0.5 ms: how long the gain takes to glide down; it is down 1.5 ms before a peak.</summary>
+    public const int AttackFrames = 24;
 
     private const int Window = LookAheadFrames + 1;
     private const float HoldSeconds = 0.03f;
