@@ -17,6 +17,8 @@ internal struct AntiAliasFilter
     /// <summary>The cutoff as a share of the output's Nyquist frequency: 16.8 kHz at 48 kHz.</summary>
     private const double CutoffShare = 0.7;
 
+    private double _step;
+
     /// <summary>The clip frame to filter next (counted on past the end of a loop, or before its start after one); <see cref="Unsettled"/> until set.</summary>
     public int NextFrame;
 
@@ -42,9 +44,18 @@ internal struct AntiAliasFilter
         return filter;
     }
 
-    /// <summary>New coefficients for a new step; the state runs on, so a change of pitch does not restart it.</summary>
-    public void Retune(double step)
+    /// <summary>New coefficients when the voice's step has changed; the state runs on, so a change of pitch does not restart it.</summary>
+    public void Follow(double step)
     {
+        if (step != _step)
+        {
+            Retune(step);
+        }
+    }
+
+    private void Retune(double step)
+    {
+        _step = step;
         IsActive = step > 1.0;
         if (!IsActive)
         {

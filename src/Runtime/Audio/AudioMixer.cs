@@ -176,7 +176,6 @@ public sealed class AudioMixer
             if (voice.Clip is { } clip)
             {
                 voice.Step = StepOf(clip, pitch);
-                voice.Filter.Retune(voice.Step);
             }
         }
     }

@@ -13,7 +13,11 @@ internal struct MixedVoice
     public AntiAliasFilter Filter;
     public bool Ended;
 
-    /// <summary>Copies <paramref name="voice"/> out, its ramp heading for the volume the game set last.</summary>
+    /// <summary>
+    /// Copies <paramref name="voice"/> out, its ramp heading for the volume and its filter tuned to
+    /// the pitch the game set last: a change that lands while a buffer is mixed, and is then
+    /// written over by that buffer's write-back, is picked up by the next.
+    /// </summary>
     public MixedVoice(Voice voice)
     {
         Voice = voice;
@@ -25,5 +29,6 @@ internal struct MixedVoice
         Ramp = voice.Ramp;
         Ramp.Toward(voice.Gain);
         Filter = voice.Filter;
+        Filter.Follow(voice.Step);
     }
 }

@@ -144,6 +144,24 @@ public class AudioSourceTests
         Assert.Equal([101 / 9600f, 101.5f / 9600f, 102 / 9600f], Left(mixed), new FloatClose(1e-6f));
     }
 
+    [Fact]
+    public void A_pitch_raised_past_one_while_playing_runs_on_through_the_filter_without_a_step()
+    {
+        // A level clip: the low-pass it now runs through picks up where the voice is, at that level.
+        var source = Source(_test, Constant(0.5f, 4800));
+        source.Play();
+        MixHeard(Mixer, 100);
+
+        source.Pitch = 10f;
+        var left = Left(Mix(Mixer, 1000));
+
+        // The look-ahead still holds frames at pitch 1; then the 4604 frames left play ten times as fast.
+        const int fast = (4800 - 100 - Latency) / 10;
+        Assert.All(left[..(Latency + fast - 5)], value => Assert.Equal(0.5f, value, 1e-5f));
+        Assert.InRange(Array.FindLastIndex(left, v => v != 0f) + 1, Latency + fast, Latency + fast + 2);
+        Assert.False(source.IsPlaying, "a clip played out at its new speed stops by itself");
+    }
+
     private sealed class FloatClose(float tolerance) : IEqualityComparer<float>
     {
         public bool Equals(float x, float y) => MathF.Abs(x - y) <= tolerance;

@@ -119,21 +119,32 @@ public class MixerTests
     }
 
     [Theory]
-    [InlineData(1000f, 10f, -3f, 0.5f)]
-    [InlineData(3500f, 10f, -200f, -20f)]
-    [InlineData(5000f, 2f, -3f, 0.5f)]
-    [InlineData(15000f, 2f, -200f, -20f)]
-    [InlineData(9000f, 1.5f, -4f, 0.5f)]
+    [InlineData(1000f, 10f, -3f, 0.5f, false)]
+    [InlineData(3500f, 10f, -200f, -20f, false)]
+    [InlineData(3500f, 10f, -200f, -20f, true)]
+    [InlineData(5000f, 2f, -3f, 0.5f, false)]
+    [InlineData(15000f, 2f, -200f, -20f, false)]
+    [InlineData(15000f, 2f, -200f, -20f, true)]
+    [InlineData(9000f, 1.5f, -4f, 0.5f, false)]
     public void A_clip_played_fast_keeps_what_fits_under_the_output_nyquist_and_drops_what_would_fold_back(
-        float hertz, float pitch, float leastDecibels, float mostDecibels)
+        float hertz, float pitch, float leastDecibels, float mostDecibels, bool raisedWhilePlaying)
     {
         // A 44.1 kHz sine: played fast, its frequency times the pitch lands above or below 24 kHz.
         var source = Source(_world, Sine(hertz, 44100, 44100));
-        source.Pitch = pitch;
         source.Loop = true;
-        source.Play();
-        MixHeard(Mixer, 4800);
+        if (raisedWhilePlaying)
+        {
+            source.Play();
+            MixHeard(Mixer, 480);
+            source.Pitch = pitch;
+        }
+        else
+        {
+            source.Pitch = pitch;
+            source.Play();
+        }
 
+        MixHeard(Mixer, 4800);
         var left = Left(Mix(Mixer, 4800));
 
         var rms = MathF.Sqrt(left.Sum(v => v * v) / left.Length);
