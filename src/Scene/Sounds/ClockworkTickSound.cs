@@ -13,7 +13,7 @@ internal static class ClockworkTickSound
     public static void Render(Span<float> sound, Noise noise, int take)
     {
         var v = new Variation(take, Takes, noise);
-        var (ring, slip) = v.Apart(0.0015f, 0.0045f, 0.0015f, 0.009f, 10);
+        var (ring, slip) = v.Apart(0.0015f, 0.0045f, 0.0015f, 0.011f, 10);
         var (chatterLevel, chatters) = v.Crossed(0.35f, 0.55f, 1);
         var contact = v.Spread(0f, 0.0015f, 11);
 
