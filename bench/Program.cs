@@ -2,6 +2,7 @@ using BenchmarkDotNet.Running;
 using Fidgetarium.Bench.Audio;
 using Fidgetarium.Bench.Physics;
 using Fidgetarium.Bench.Rendering;
+using Fidgetarium.Bench.Sounds;
 using Fidgetarium.Bench.Toys;
 
 // Not a BenchmarkDotNet run: the sound start latency needs the real window and device.
@@ -38,6 +39,12 @@ if (args is ["saves", .. var saveArgs])
 if (args is ["toy-drag", .. var toyArgs])
 {
     return TurningToyDragProbe.Run(toyArgs);
+}
+
+// Every clip of the sound bank as the hub plays it: files, spectrograms and figures.
+if (args is ["sounds", .. var soundArgs])
+{
+    return SoundsCommand.Run(soundArgs);
 }
 
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
