@@ -2,6 +2,7 @@ using BenchmarkDotNet.Running;
 using Fidgetarium.Bench.Audio;
 using Fidgetarium.Bench.Frames;
 using Fidgetarium.Bench.Physics;
+using Fidgetarium.Bench.Sounds;
 using Fidgetarium.Bench.Startup;
 using Fidgetarium.Bench.Window;
 
@@ -39,6 +40,12 @@ if (args is ["bubblewrap-slide", .. var slideArgs])
 if (args is ["saves", .. var saveArgs])
 {
     return Fidgetarium.Bench.Saves.SaveProbe.Run(saveArgs);
+}
+
+// Every clip as the sound hub plays it, as WAV files and spectrograms, with its figures.
+if (args is ["sounds", .. var soundArgs])
+{
+    return SoundsCommand.Run(soundArgs);
 }
 
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

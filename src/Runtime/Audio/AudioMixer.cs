@@ -2,8 +2,10 @@ namespace Fidgetarium.Runtime.Audio;
 
 /// <summary>
 /// Our software mixer: every playing <see cref="AudioSource"/> of a world, resampled by pitch with
-/// linear interpolation, scaled by its volume, summed into 48 kHz interleaved stereo float, scaled
-/// by <see cref="MasterGain"/> and kept inside [-1, 1] by a soft limiter.
+/// linear interpolation (low-passed first when it plays faster than the output rate), scaled by its
+/// volume (changes ramped over a few milliseconds), summed into 48 kHz interleaved stereo float,
+/// scaled by <see cref="MasterGain"/> and kept inside [-1, 1] by a look-ahead limiter, which makes
+/// the whole mix <see cref="LatencyFrames"/> late.
 /// </summary>
 /// <remarks>
 /// Threads: sources change their voices on the game thread while an output may call <see cref="Mix"/>
@@ -21,11 +23,17 @@ public sealed class AudioMixer
     /// <summary>Output channels, interleaved left then right.</summary>
     public const int Channels = 2;
 
+    /// <summary>Frames between a sound's start and its first frame in the mix: the limiter's look-ahead.</summary>
+    public const int LatencyFrames = SoftLimiter.LookAheadFrames;
+
+    /// <summary>Frames over which a playing voice glides to a new volume.</summary>
+    public const int VolumeRampFrames = VolumeRamp.Frames;
+
     private readonly Lock _gate = new();
     private readonly Lock _mixGate = new();
     private readonly List<Voice> _playing = [];
     private MixedVoice[] _mixed = new MixedVoice[64];
-    private SoftLimiter _limiter;
+    private readonly SoftLimiter _limiter = new();
     private float _masterGain = 1f;
 
     /// <summary>Gain of the whole mix before the limiter, from 0 (mute) to 1 (as mixed); kept within those like a source's volume.</summary>
@@ -86,7 +94,7 @@ public sealed class AudioMixer
             for (var i = 0; i < count; i++)
             {
                 ref var voice = ref mixed[i];
-                if (voice.Gain > 0f)
+                if (!voice.Ramp.IsSilent)
                 {
                     VoiceRenderer.Render(ref voice, interleavedStereo);
                 }
@@ -105,6 +113,8 @@ public sealed class AudioMixer
                     if (target.Generation == voice.Generation)
                     {
                         target.Position = voice.Position;
+                        target.Ramp = voice.Ramp;
+                        target.Filter = voice.Filter;
                         if (voice.Ended)
                         {
                             RemovePlaying(target);
@@ -135,7 +145,9 @@ public sealed class AudioMixer
 
             voice.Clip = clip;
             voice.Gain = gain;
+            voice.Ramp = VolumeRamp.At(gain);
             voice.Step = StepOf(clip, pitch);
+            voice.Filter = AntiAliasFilter.For(voice.Step);
             voice.Loop = loop;
             voice.Position = 0;
             voice.Generation++;
@@ -154,7 +166,7 @@ public sealed class AudioMixer
         }
     }
 
-    /// <summary>Changes the settings of a voice, playing or not, without moving its position.</summary>
+    /// <summary>Changes the settings of a voice, playing or not, without moving its position; the mix ramps to the new gain.</summary>
     internal void Update(Voice voice, float gain, float pitch, bool loop)
     {
         lock (_gate)

@@ -16,7 +16,12 @@ internal sealed class Voice
 
     public AudioClip? Clip;
 
+    /// <summary>The volume the game set; the mixer ramps <see cref="Ramp"/> towards it.</summary>
     public float Gain;
+
+    public VolumeRamp Ramp;
+
+    public AntiAliasFilter Filter;
 
     /// <summary>Clip frames advanced per output frame: pitch × clip rate ÷ output rate.</summary>
     public double Step;

@@ -1,18 +1,34 @@
 namespace Fidgetarium.Scene.Sounds;
 
-/// <summary>A tooth of a metal gear train catching the next: a short, slightly bell-like tick.</summary>
+/// <summary>
+/// A tooth of a metal gear train catching the next: a hard, short contact and a softer second as the
+/// flank slips onto the tooth (on a worn train a third, as it chatters), setting the thin brass
+/// wheel ringing, bell-like but quickly damped by the train it meshes with.
+/// </summary>
 internal static class ClockworkTickSound
 {
-    public const float Seconds = 0.04f;
+    public const int Takes = 6;
+    public const float Seconds = 0.045f;
 
     public static void Render(Span<float> sound, Noise noise, int take)
     {
-        var tune = Synth.Tuning(take, noise, 0.05f);
+        var v = new Variation(take, Takes, noise);
+        var (ring, slip) = v.Apart(0.0015f, 0.0045f, 0.0015f, 0.011f, 10);
+        var (chatterLevel, chatters) = v.Crossed(0.35f, 0.55f, 1);
+        var contact = v.Spread(0f, 0.0015f, 11);
 
-        Synth.AddNoise(sound, noise, Biquad.HighPass(3500f * tune, 0.7f), 0.45f, 0.0006f);
-        Synth.AddPartial(sound, 2600f * tune, 0.50f, 0.0060f);
-        Synth.AddPartial(sound, 3720f * tune, 0.32f, 0.0040f);
-        Synth.AddPartial(sound, 5630f * tune, 0.16f, 0.0025f);
-        Synth.AddPartial(sound, 1450f * tune, 0.22f, 0.0080f);
+        Span<Excitation> forces =
+        [
+            Excitation.Tap(contact, v.Spread(0.00003f, 0.00008f, 3), 1f),
+            Excitation.Tap(contact + slip, 0.00004f, v.Spread(0.55f, 0.85f, 2)),
+            Excitation.Tap(contact + slip + v.Spread(0.0015f, 0.003f, 6), 0.00004f, chatters ? chatterLevel : 0f),
+            Excitation.Scrape(contact, 0.0002f, v.Spread(0.01f, 0.04f, 5)),
+        ];
+
+        Span<Mode> wheel = stackalloc Mode[7];
+        ModeSet.Fill(wheel, noise, v.Spread(1700f, 2600f, 9), ModeSet.Plate, 0.04f, ring, 0.5f, 1f, 0.25f, 0.3f);
+        ModalBody.Ring(sound, noise, forces, wheel);
+
+        Synth.AddNoiseLayer(Synth.From(sound, contact), noise, Biquad.HighPass(2000f, 0.7f), v.Spread(0.05f, 0.12f, 8), v.Spread(0.0002f, 0.0004f, 9), 0.00003f);
     }
 }

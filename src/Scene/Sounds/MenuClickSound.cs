@@ -1,26 +1,40 @@
 namespace Fidgetarium.Scene.Sounds;
 
 /// <summary>
-/// The big menu button: a rounder, deeper press than the cube's buttons, with a soft onset and a
-/// muffled second contact.
+/// The big menu button: a wider cap on a rubber dome, pressed with the flat of a finger. The dome
+/// buckles with a softer, rounder push than a small button's snap, so its larger, lower cap rings
+/// darker; a muffled thump follows from the plunger landing on the deeper housing.
 /// </summary>
 internal static class MenuClickSound
 {
-    public const float Seconds = 0.095f;
-
-    private const float SoftStrike = 0.0009f;
+    public const int Takes = 6;
+    public const float Seconds = 0.07f;
 
     public static void Render(Span<float> sound, Noise noise, int take)
     {
-        var tune = Synth.Tuning(take, noise, 0.07f);
+        var v = new Variation(take, Takes, noise);
+        var (ring, travel) = v.Apart(0.002f, 0.006f, 0.004f, 0.02f, 2);
+        var (rattleLevel, rattles) = v.Crossed(0.2f, 0.4f, 1);
+        var buckle = v.Spread(0f, 0.0015f, 17);
+        var landing = buckle + travel;
 
-        Synth.AddNoise(sound, noise, Biquad.LowPass(1800f * tune, 0.7f), 0.55f, 0.0018f, SoftStrike);
-        Synth.AddPartial(sound, 380f * tune, 0.80f, 0.020f, SoftStrike);
-        Synth.AddPartial(sound, 925f * tune, 0.28f, 0.010f, SoftStrike);
-        Synth.AddPartial(sound, 1560f * tune, 0.10f, 0.006f, SoftStrike);
+        Span<Excitation> forces =
+        [
+            Excitation.Tap(buckle, v.Spread(0.00025f, 0.0005f, 3), 1f),
+            Excitation.Scrape(buckle, v.Spread(0.0008f, 0.002f, 4), v.Spread(0.03f, 0.08f, 5)),
+            Excitation.Tap(buckle + v.Spread(0.001f, 0.004f, 6), 0.0003f, rattles ? rattleLevel : 0f),
+            Excitation.Tap(landing, v.Spread(0.0005f, 0.0009f, 8), v.Spread(0.45f, 0.75f, 9)),
+        ];
 
-        var contact = Synth.From(sound, noise.Range(0.010f, 0.016f));
-        Synth.AddNoise(contact, noise, Biquad.LowPass(1200f * tune, 0.7f), 0.20f, 0.0015f, SoftStrike);
-        Synth.AddPartial(contact, 520f * tune, 0.28f, 0.012f, SoftStrike);
+        Span<Mode> cap = stackalloc Mode[6];
+        ModeSet.Fill(cap, noise, v.Spread(950f, 1350f, 10), ModeSet.Plate, 0.05f, ring, 0.6f, 1f, 0.3f, 0.3f);
+        ModalBody.Ring(sound, noise, forces, cap);
+
+        Span<Mode> housing = stackalloc Mode[3];
+        ModeSet.Fill(housing, noise, v.Spread(260f, 380f, 12), ModeSet.Block, 0.06f, 0.004f, 0.5f, v.Spread(0.2f, 0.45f, 13), 0.5f);
+        ModalBody.Ring(sound, noise, forces[3..], housing);
+
+        var contact = Synth.From(sound, buckle);
+        Synth.AddNoiseLayer(contact, noise, Biquad.BandPass(v.Spread(1800f, 3000f, 14), 0.7f), v.Spread(0.1f, 0.2f, 15), v.Spread(0.0008f, 0.0016f, 16), 0.0002f);
     }
 }

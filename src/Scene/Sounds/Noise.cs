@@ -29,6 +29,12 @@ internal sealed class Noise
         return (x >> 8) * (2f / (1 << 24)) - 1f;
     }
 
+    /// <summary>Where the generator stands, for <see cref="Rewind"/>.</summary>
+    public uint Mark() => _state;
+
+    /// <summary>Back to <paramref name="mark"/>: the same values come again.</summary>
+    public void Rewind(uint mark) => _state = mark;
+
     /// <summary>A value in [min, max).</summary>
     public float Range(float min, float max) => min + (max - min) * 0.5f * (Next() + 1f);
 }

@@ -20,8 +20,9 @@ internal sealed class SoundStudio
     public const float MaxSeconds = 0.5f;
 
     // Tens of milliseconds, so that every lead-in is a whole number of samples and the hub's
-    // trimming cuts exactly where the sound starts; each of the bank's eleven recordings gets its own.
-    private static readonly int[] LeadInMilliseconds = [30, 70, 50, 110, 20, 90, 60, 40, 100, 80, 120];
+    // trimming cuts exactly where the sound starts; each recording of the bank gets its own.
+    private static readonly int[] LeadInMilliseconds =
+        [30, 70, 50, 110, 20, 90, 60, 40, 100, 80, 120, 150, 210, 130, 180, 240, 160, 200, 140, 230, 170, 250, 190, 220];
 
     private const float RoomFadeInSeconds = 0.005f;
     private const float LongestTailFade = 0.015f;

@@ -1,62 +1,44 @@
 namespace Fidgetarium.Scene.Sounds;
 
 /// <summary>
-/// The building blocks of every sound: decaying sine partials (optionally gliding in pitch),
-/// filtered noise bursts, and the level and fade passes. Everything adds into a span of mono
+/// The building blocks under the modal bodies: filtered noise bursts, levelled against what a take
+/// already holds, room tone, and the level and fade passes. Everything adds into a span of mono
 /// samples at <see cref="SampleRate"/>; nothing allocates.
 /// </summary>
 internal static class Synth
 {
     public const int SampleRate = 44100;
 
-    /// <summary>Rise of a struck sound: short enough to stay crisp, long enough not to click.</summary>
-    public const float Strike = 0.0004f;
-
     public static int Samples(float seconds) => (int)MathF.Round(seconds * SampleRate);
-
-    /// <summary>
-    /// A tuning factor for take <paramref name="take"/>: successive takes spread evenly over
-    /// ±<paramref name="spread"/>, with a little chance on top, so no two takes sound alike.
-    /// </summary>
-    public static float Tuning(int take, Noise noise, float spread) =>
-        1f + spread * ((take % 4 - 1.5f) / 1.5f + noise.Range(-0.25f, 0.25f));
 
     /// <summary>The part of <paramref name="sound"/> from <paramref name="seconds"/> on.</summary>
     public static Span<float> From(Span<float> sound, float seconds) => sound[Math.Min(Samples(seconds), sound.Length)..];
 
-    /// <summary>A sine ringing at <paramref name="frequency"/> from the start of <paramref name="target"/>.</summary>
-    public static void AddPartial(Span<float> target, float frequency, float amplitude, float decaySeconds, float attackSeconds = Strike) =>
-        AddSweep(target, frequency, frequency, 1f, amplitude, decaySeconds, attackSeconds);
-
     /// <summary>
-    /// A sine that glides from <paramref name="fromHz"/> towards <paramref name="toHz"/>, covering
-    /// about two thirds of the way in <paramref name="sweepSeconds"/>: the pitch drop of a pop or a thud.
+    /// A burst of white noise through <paramref name="filter"/> under a struck envelope, levelled
+    /// against what <paramref name="target"/> already holds: its energy is <paramref name="energyShare"/>
+    /// of that. Layers keep their balance however loud the take's other layers came out.
     /// </summary>
-    public static void AddSweep(
-        Span<float> target, float fromHz, float toHz, float sweepSeconds, float amplitude, float decaySeconds, float attackSeconds = Strike)
+    public static void AddNoiseLayer(
+        Span<float> target, Noise noise, Biquad filter, float energyShare, float decaySeconds, float attackSeconds)
     {
-        var envelope = new Envelope(amplitude, attackSeconds, decaySeconds);
-        var glide = MathF.Exp(-1f / (sweepSeconds * SampleRate));
-        var offset = fromHz - toHz;
-        var phase = 0f;
-        for (var i = 0; i < target.Length && !envelope.IsSilent; i++)
-        {
-            target[i] += envelope.Next() * MathF.Sin(2f * MathF.PI * phase);
-            phase += (toHz + offset) / SampleRate;
-            phase -= MathF.Floor(phase);
-            offset *= glide;
-        }
+        var mark = noise.Mark();
+        var unit = Burst(target, noise, filter, 1f, decaySeconds, attackSeconds, write: false);
+        noise.Rewind(mark);
+        var amplitude = unit > 0.0 ? (float)Math.Sqrt(energyShare * Energy(target) / unit) : 0f;
+        Burst(target, noise, filter, amplitude, decaySeconds, attackSeconds, write: true);
     }
 
-    /// <summary>A burst of white noise through <paramref name="filter"/>, shaped by a struck envelope.</summary>
-    public static void AddNoise(
-        Span<float> target, Noise noise, Biquad filter, float amplitude, float decaySeconds, float attackSeconds = Strike)
+    /// <summary>The sum of the squared samples.</summary>
+    public static double Energy(ReadOnlySpan<float> samples)
     {
-        var envelope = new Envelope(amplitude, attackSeconds, decaySeconds);
-        for (var i = 0; i < target.Length && !envelope.IsSilent; i++)
+        var sum = 0.0;
+        foreach (var sample in samples)
         {
-            target[i] += envelope.Next() * filter.Process(noise.Next());
+            sum += sample * (double)sample;
         }
+
+        return sum;
     }
 
     /// <summary>Steady, dull noise at <paramref name="level"/> (RMS before filtering): the hush of a quiet room.</summary>
@@ -68,6 +50,25 @@ internal static class Synth
             // Uniform noise in [-1, 1) has an RMS of 1/sqrt(3).
             target[i] += level * 1.7320508f * filter.Process(noise.Next());
         }
+    }
+
+    /// <summary>The energy of a burst, added into <paramref name="target"/> when <paramref name="write"/> is set.</summary>
+    private static double Burst(
+        Span<float> target, Noise noise, Biquad filter, float amplitude, float decaySeconds, float attackSeconds, bool write)
+    {
+        var envelope = new Envelope(amplitude, attackSeconds, decaySeconds);
+        var energy = 0.0;
+        for (var i = 0; i < target.Length && !envelope.IsSilent; i++)
+        {
+            var value = envelope.Next() * filter.Process(noise.Next());
+            energy += value * (double)value;
+            if (write)
+            {
+                target[i] += value;
+            }
+        }
+
+        return energy;
     }
 
     /// <summary>Runs <paramref name="target"/> through <paramref name="filter"/> in place.</summary>

@@ -53,24 +53,26 @@ public class SoundSourceTests
     }
 
     [Fact]
-    public void Mixed_output_follows_the_fade_step_by_step()
+    public void Mixed_output_follows_the_fade_step_by_step_each_step_ramped()
     {
         var voice = _pool.Pull<SoundSource>();
         _game.Backend.Audio.StartRecording();
         voice.Play(Constant("hit", 0.5f), 1f, 0.7f, false, 0.1f, 0.25f);
         _game.Frames(8, Step);
 
-        // Each frame mixes 0.05 s at the volume its routines left: 0.5 × 0.7, then 0.14 less each step.
+        // Each frame mixes 0.05 s at the volume its routines left: 0.5 × 0.7, then 0.14 less each
+        // step. The mix leaves the limiter's look-ahead late, and glides to each new level.
         var recorded = _game.Backend.Audio.Recorded;
-        float[] expected = [0.35f, 0.35f, 0.28f, 0.21f, 0.14f, 0.07f, 0f, 0f];
-        Assert.Equal(expected.Length * FramesPerStep * 2, recorded.Length);
-        for (var step = 0; step < expected.Length; step++)
+        float[] levels = [0.35f, 0.35f, 0.28f, 0.21f, 0.14f, 0.07f, 0f, 0f];
+        Assert.Equal(levels.Length * FramesPerStep * 2, recorded.Length);
+        for (var step = 0; step < levels.Length; step++)
         {
-            var block = recorded.Slice(step * FramesPerStep * 2, FramesPerStep * 2).ToArray();
-            var (low, high) = (block.Min(), block.Max());
-            Assert.True(
-                Math.Abs(low - expected[step]) < 1e-5f && Math.Abs(high - expected[step]) < 1e-5f,
-                $"step {step}: expected a level of {expected[step]}, got {low} to {high}");
+            for (var frame = 0; frame < FramesPerStep; frame++)
+            {
+                var expected = Level(levels, step, frame);
+                var value = recorded[2 * (step * FramesPerStep + frame)];
+                Assert.True(Math.Abs(value - expected) < 1e-5f, $"step {step}, frame {frame}: expected {expected}, got {value}");
+            }
         }
     }
 
@@ -125,7 +127,21 @@ public class SoundSourceTests
 
         Assert.Equal(0.9f, taken.Source.Volume);
         Assert.Same(next, taken.Source.Clip);
-        var recorded = _game.Backend.Audio.Recorded.ToArray();
+        // Past the old clip's last frames, which the look-ahead still held, only the new one sounds.
+        var recorded = _game.Backend.Audio.Recorded.ToArray()[(2 * AudioMixer.LatencyFrames)..];
         Assert.All(recorded, value => Assert.Equal(0.25f * 0.9f, value, 1e-6f));
+    }
+
+    /// <summary>What frame <paramref name="frame"/> of step <paramref name="step"/> sounds at: silent until the sound is out of the look-ahead, then ramped from step to step.</summary>
+    private static float Level(float[] levels, int step, int frame)
+    {
+        var heard = frame - AudioMixer.LatencyFrames;
+        if (step == 0)
+        {
+            return heard < 0 ? 0f : levels[0];
+        }
+
+        var share = Math.Clamp(heard + 1, 0, AudioMixer.VolumeRampFrames) / (float)AudioMixer.VolumeRampFrames;
+        return levels[step - 1] + (levels[step] - levels[step - 1]) * share;
     }
 }

@@ -58,6 +58,9 @@ internal static class AudioFixtures
         return source;
     }
 
+    /// <summary>Frames by which the limiter's look-ahead delays the whole mix.</summary>
+    public const int Latency = AudioMixer.LatencyFrames;
+
     /// <summary>Mixes <paramref name="frames"/> stereo frames in one buffer.</summary>
     public static float[] Mix(AudioMixer mixer, int frames)
     {
@@ -65,6 +68,14 @@ internal static class AudioFixtures
         mixer.Mix(buffer);
         return buffer;
     }
+
+    /// <summary>
+    /// The next <paramref name="frames"/> frames the voices play, as they leave the limiter: mixes
+    /// <see cref="Latency"/> frames more and drops the first ones, which still hold what was mixed
+    /// before. The voices end up <see cref="Latency"/> frames further on than what is returned, and
+    /// a plain <see cref="Mix"/> after it goes on where it left off.
+    /// </summary>
+    public static float[] MixHeard(AudioMixer mixer, int frames) => Mix(mixer, Latency + frames)[(2 * Latency)..];
 
     /// <summary>Stereo frames in which either channel is not zero.</summary>
     public static int SoundingFrames(ReadOnlySpan<float> stereo)

@@ -51,7 +51,9 @@ public class AudioSourceTests
         _test.Frames(1);
 
         silence(source);
-        _test.Frames(2);
+
+        // A frame for a destruction at its end, one for the look-ahead to empty, one to listen to.
+        _test.Frames(3);
 
         Assert.False(source.IsPlaying, why);
         Assert.Equal(0, Mixer.PlayingVoices);
@@ -108,11 +110,12 @@ public class AudioSourceTests
         Mix(Mixer, 2400);
         second.Play();
 
-        var mixed = Mix(Mixer, 4800);
+        var mixed = Mix(Mixer, Latency + 4800);
 
-        Assert.Equal(0.5f, mixed[0], 1e-6f);
-        Assert.Equal(0.25f, mixed[2 * 2400], 1e-6f);
-        Assert.Equal(4800, SoundingFrames(mixed));
+        // Both are heard from the look-ahead on: the first for its last 2400 frames, the second whole.
+        Assert.Equal(0.5f, mixed[2 * Latency], 1e-6f);
+        Assert.Equal(0.25f, mixed[2 * (Latency + 2400)], 1e-6f);
+        Assert.Equal(Latency + 4800, SoundingFrames(mixed));
     }
 
     [Theory]
@@ -135,10 +138,28 @@ public class AudioSourceTests
         source.Play();
         Mix(Mixer, 100);
 
-        source.Pitch = 10f;
-        var mixed = Mix(Mixer, 3);
+        source.Pitch = 0.5f;
+        var mixed = MixHeard(Mixer, 3);
 
-        Assert.Equal([101 / 9600f, 111 / 9600f, 121 / 9600f], Left(mixed), new FloatClose(1e-6f));
+        Assert.Equal([101 / 9600f, 101.5f / 9600f, 102 / 9600f], Left(mixed), new FloatClose(1e-6f));
+    }
+
+    [Fact]
+    public void A_pitch_raised_past_one_while_playing_runs_on_through_the_filter_without_a_step()
+    {
+        // A level clip: the low-pass it now runs through picks up where the voice is, at that level.
+        var source = Source(_test, Constant(0.5f, 4800));
+        source.Play();
+        MixHeard(Mixer, 100);
+
+        source.Pitch = 10f;
+        var left = Left(Mix(Mixer, 1000));
+
+        // The look-ahead still holds frames at pitch 1; then the 4604 frames left play ten times as fast.
+        const int fast = (4800 - 100 - Latency) / 10;
+        Assert.All(left[..(Latency + fast - 5)], value => Assert.Equal(0.5f, value, 1e-5f));
+        Assert.InRange(Array.FindLastIndex(left, v => v != 0f) + 1, Latency + fast, Latency + fast + 2);
+        Assert.False(source.IsPlaying, "a clip played out at its new speed stops by itself");
     }
 
     private sealed class FloatClose(float tolerance) : IEqualityComparer<float>

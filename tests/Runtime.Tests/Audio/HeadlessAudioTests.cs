@@ -25,7 +25,7 @@ public class HeadlessAudioTests
     }
 
     [Fact]
-    public void A_sound_played_in_a_frame_starts_at_the_first_sample_of_that_frame()
+    public void A_sound_played_in_a_frame_starts_in_that_frame_right_after_the_look_ahead()
     {
         var source = Source(_test, Constant(0.5f, 48000));
         _test.Frames(2);
@@ -35,8 +35,9 @@ public class HeadlessAudioTests
 
         var frame = _test.Backend.Audio.LastFrame;
         Assert.Equal(800 * 2, frame.Length);
-        Assert.Equal(0.5f, frame[0]);
-        Assert.Equal(800, SoundingFrames(frame));
+        Assert.Equal(0f, frame[2 * Latency - 1]);
+        Assert.Equal(0.5f, frame[2 * Latency]);
+        Assert.Equal(800 - Latency, SoundingFrames(frame));
     }
 
     [Fact]
@@ -63,7 +64,7 @@ public class HeadlessAudioTests
         _test.World.Clock.TimeScale = 0f;
         source.Play();
 
-        _test.Frames(1);
+        _test.Frames(2);
 
         Assert.Equal(800, SoundingFrames(_test.Backend.Audio.LastFrame));
     }

@@ -65,23 +65,91 @@ public class MixerTests
         source.Volume = set;
         source.Play();
 
-        var mixed = Mix(Mixer, 100);
+        var mixed = MixHeard(Mixer, 100);
 
         Assert.Equal(expected, source.Volume);
         Assert.All(mixed, value => Assert.Equal(0.5f * expected, value, 1e-6f));
     }
 
     [Fact]
-    public void Volume_changed_while_playing_applies_from_the_next_buffer_without_restarting()
+    public void Volume_changed_while_playing_ramps_from_the_next_buffer_on_without_restarting()
     {
-        var source = Source(_world, Shaped(1000, i => i / 2000f));
+        var source = Source(_world, Shaped(2000, i => i / 4000f));
         source.Play();
-        var first = Mix(Mixer, 100);
+        var first = MixHeard(Mixer, 100);
         source.Volume = 0.5f;
-        var second = Mix(Mixer, 100);
+        var second = Left(Mix(Mixer, Latency + VolumeRamp.Frames + 100));
 
-        Assert.Equal(99 / 2000f, first[198], 1e-6f);
-        Assert.Equal(0.5f * 100 / 2000f, second[0], 1e-6f);
+        // The look-ahead still holds frames mixed at the old volume; the new one is reached in a
+        // straight line over the ramp, and the clip runs on where it was.
+        Assert.Equal(99 / 4000f, first[198], 1e-6f);
+        for (var k = 0; k < second.Length; k++)
+        {
+            var ramped = Math.Clamp(k - Latency + 1, 0, VolumeRamp.Frames) / (float)VolumeRamp.Frames;
+            var expected = (1f - 0.5f * ramped) * (100 + k) / 4000f;
+            Assert.True(MathF.Abs(expected - second[k]) < 1e-6f, $"frame {k}: expected {expected}, got {second[k]}");
+        }
+    }
+
+    [Fact]
+    public void A_fade_in_volume_steps_moves_the_output_no_faster_than_the_tone_itself_does()
+    {
+        // The dart's fade: 0.7, then 0.14 less every 50 ms down to silence, on a 200 Hz tone.
+        var source = Source(_world, Sine(200f, 48000, 48000, amplitude: 0.5f));
+        source.Loop = true;
+        source.Volume = 0.7f;
+        source.Play();
+        var output = new List<float>(Left(MixHeard(Mixer, 2400)));
+        for (var step = 1; step <= 5; step++)
+        {
+            source.Volume = 0.7f - 0.14f * step;
+            output.AddRange(Left(Mix(Mixer, 2400)));
+        }
+
+        // The tone's own largest step at the starting volume; the ramp adds well under 1 % to it.
+        var own = 0.7f * 0.5f * 2f * MathF.PI * 200f / AudioMixer.SampleRate;
+        var worst = 0f;
+        for (var i = 1; i < output.Count; i++)
+        {
+            worst = MathF.Max(worst, MathF.Abs(output[i] - output[i - 1]));
+        }
+
+        Assert.True(worst <= own * 1.01f, $"the output steps by up to {worst}, the tone itself by {own}");
+        Assert.All(output[^(2400 - Latency - VolumeRamp.Frames)..], value => Assert.Equal(0f, value));
+    }
+
+    [Theory]
+    [InlineData(1000f, 10f, -3f, 0.5f, false)]
+    [InlineData(3500f, 10f, -200f, -20f, false)]
+    [InlineData(3500f, 10f, -200f, -20f, true)]
+    [InlineData(5000f, 2f, -3f, 0.5f, false)]
+    [InlineData(15000f, 2f, -200f, -20f, false)]
+    [InlineData(15000f, 2f, -200f, -20f, true)]
+    [InlineData(9000f, 1.5f, -4f, 0.5f, false)]
+    public void A_clip_played_fast_keeps_what_fits_under_the_output_nyquist_and_drops_what_would_fold_back(
+        float hertz, float pitch, float leastDecibels, float mostDecibels, bool raisedWhilePlaying)
+    {
+        // A 44.1 kHz sine: played fast, its frequency times the pitch lands above or below 24 kHz.
+        var source = Source(_world, Sine(hertz, 44100, 44100));
+        source.Loop = true;
+        if (raisedWhilePlaying)
+        {
+            source.Play();
+            MixHeard(Mixer, 480);
+            source.Pitch = pitch;
+        }
+        else
+        {
+            source.Pitch = pitch;
+            source.Play();
+        }
+
+        MixHeard(Mixer, 4800);
+        var left = Left(Mix(Mixer, 4800));
+
+        var rms = MathF.Sqrt(left.Sum(v => v * v) / left.Length);
+        var decibels = 20f * MathF.Log10(rms / (0.5f / MathF.Sqrt(2f)) + 1e-12f);
+        Assert.InRange(decibels, leastDecibels, mostDecibels);
     }
 
     [Fact]
@@ -91,7 +159,7 @@ public class MixerTests
         source.Loop = true;
         source.Play();
 
-        var left = Left(Mix(Mixer, 1000));
+        var left = Left(MixHeard(Mixer, 1000));
 
         Assert.True(source.IsPlaying);
         for (var i = 0; i < left.Length; i++)
@@ -111,7 +179,8 @@ public class MixerTests
         source.Loop = false;
         var rest = Mix(Mixer, 1000);
 
-        Assert.Equal(150, SoundingFrames(rest));
+        // The 150 frames left of its round, after those the look-ahead still held.
+        Assert.Equal(150 + Latency, SoundingFrames(rest));
         Assert.False(source.IsPlaying);
     }
 
@@ -125,9 +194,9 @@ public class MixerTests
 
         source.Stop();
         var playingAfterStop = source.IsPlaying;
-        var stopped = Mix(Mixer, 1000);
+        var stopped = MixHeard(Mixer, 1000);
         source.Play();
-        var restarted = Mix(Mixer, 10);
+        var restarted = MixHeard(Mixer, 10);
 
         Assert.False(playingAfterStop);
         Assert.All(stopped, v => Assert.Equal(0f, v));
@@ -143,7 +212,7 @@ public class MixerTests
 
         source.Play();
         Assert.Equal(1, Mixer.PlayingVoices);
-        var mixed = Mix(Mixer, 1200);
+        var mixed = MixHeard(Mixer, 1200);
 
         Assert.Equal(1 / 2000f, mixed[0], 1e-7f);
         Assert.Equal(1000, SoundingFrames(mixed));
@@ -158,7 +227,7 @@ public class MixerTests
 
         var buffers = Enumerable.Range(0, 5).Select(_ => SoundingFrames(Mix(Mixer, 480))).ToArray();
 
-        Assert.Equal([480, 480, 40, 0, 0], buffers);
+        Assert.Equal([480 - Latency, 480, 40 + Latency, 0, 0], buffers);
         Assert.False(source.IsPlaying);
     }
 
@@ -171,7 +240,7 @@ public class MixerTests
         source.Loop = loop;
         var other = Source(_world, Constant(0.5f, 4800), "other");
         other.Play();
-        Mix(Mixer, 10);
+        MixHeard(Mixer, 10);
 
         source.Play();
         var mixed = Mix(Mixer, 100);
@@ -188,7 +257,7 @@ public class MixerTests
         source.Volume = 0.8f;
         source.Play();
 
-        var mixed = Mix(Mixer, 480);
+        var mixed = MixHeard(Mixer, 480);
 
         Assert.Equal(Left(mixed), Right(mixed));
         Assert.Equal(MathF.Sin(30 * 0.1f) * 0.4f, mixed[60], 1e-6f);
@@ -208,7 +277,7 @@ public class MixerTests
         clip.SetData(data, 0);
         Source(_world, clip).Play();
 
-        var mixed = Mix(Mixer, 480);
+        var mixed = MixHeard(Mixer, 480);
 
         Assert.All(Left(mixed), v => Assert.Equal(0.25f, v));
         Assert.All(Right(mixed), v => Assert.Equal(-0.5f, v));
@@ -221,7 +290,7 @@ public class MixerTests
         var source = Source(_world, Sine(441f, 44100, 44100));
         source.Play();
 
-        var left = Left(Mix(Mixer, 48100));
+        var left = Left(MixHeard(Mixer, 48100));
 
         Assert.False(source.IsPlaying);
         var sounding = Array.FindLastIndex(left, v => v != 0f) + 1;
@@ -258,7 +327,7 @@ public class MixerTests
             source.Play();
         }
 
-        var left = Left(Mix(Mixer, 24000));
+        var left = Left(MixHeard(Mixer, 24000));
 
         Assert.All(left, v => Assert.True(float.IsFinite(v) && v is >= -1f and <= 1f, $"sample {v}"));
 
@@ -316,7 +385,7 @@ public class MixerTests
         Source(_world, Constant(0.25f, 480), "second").Play();
         Mixer.MasterGain = set;
 
-        var mixed = Mix(Mixer, 100);
+        var mixed = MixHeard(Mixer, 100);
 
         Assert.Equal(expected, Mixer.MasterGain);
         Assert.All(mixed, v => Assert.Equal(0.75f * expected, v, 1e-6f));
@@ -377,6 +446,6 @@ public class MixerTests
 
         Assert.Equal(0, failures);
         Assert.Equal(0, Mixer.PlayingVoices);
-        Assert.All(Mix(Mixer, 480), v => Assert.Equal(0f, v));
+        Assert.All(MixHeard(Mixer, 480), v => Assert.Equal(0f, v));
     }
 }

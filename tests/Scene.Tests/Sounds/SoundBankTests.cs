@@ -1,9 +1,15 @@
+using System.Reflection;
 using Fidgetarium.Runtime.Audio;
 using Fidgetarium.Scene.Sounds;
 using Game;
 
 namespace Fidgetarium.Scene.Tests.Sounds;
 
+/// <summary>
+/// Every group the bank exposes, found by walking its public properties, so that a group added
+/// later is held to the same checks: the checks that catch a broken synthesiser, not the sound
+/// targets, which the bench's sounds command measures.
+/// </summary>
 public class SoundBankTests
 {
     private const int Rate = 44100;
@@ -11,26 +17,32 @@ public class SoundBankTests
 
     private static readonly SoundBank Bank = SoundBank.Create();
 
-    public static TheoryData<string, int> Groups => new()
-    {
-        { nameof(SoundBank.ButtonClicks), 4 },
-        { nameof(SoundBank.MenuButtonClicks), 2 },
-        { nameof(SoundBank.GearClicks), 3 },
-        { nameof(SoundBank.ToggleSwitches), 2 },
-        { nameof(SoundBank.ClockworkTicks), 2 },
-        { nameof(SoundBank.BubblePop), 3 },
-        { nameof(SoundBank.DartsHit), 1 },
-    };
-
-    private static readonly string[] RecordingGroupNames =
+    /// <summary>The groups the hub picks a take from at random: each needs takes enough not to repeat itself.</summary>
+    private static readonly string[] RandomGroups =
     [
         nameof(SoundBank.ButtonClicks),
         nameof(SoundBank.MenuButtonClicks),
         nameof(SoundBank.GearClicks),
         nameof(SoundBank.ToggleSwitches),
+        nameof(SoundBank.ClockworkTicks),
+        nameof(SoundBank.BubblePop),
     ];
 
-    public static TheoryData<string> RecordingGroups => new(RecordingGroupNames);
+    public static TheoryData<string> Groups => new(GroupProperties().Select(property => property.Name));
+
+    public static TheoryData<string> RecordingGroups =>
+        new(GroupProperties().Where(property => property.PropertyType == typeof(AudioWithTimeRange[])).Select(property => property.Name));
+
+    public static TheoryData<string> WholeClipGroups =>
+        new(GroupProperties().Where(property => property.PropertyType != typeof(AudioWithTimeRange[])).Select(property => property.Name));
+
+    [Fact]
+    public void The_walk_finds_every_group_the_hub_is_given()
+    {
+        var found = GroupProperties().Select(property => property.Name).ToHashSet();
+
+        Assert.Superset(new HashSet<string>([.. RandomGroups, nameof(SoundBank.DartsHit)]), found);
+    }
 
     [Fact]
     public void A_bank_started_on_a_worker_is_handed_out_once_and_sounds_as_one_made_at_once()
@@ -41,7 +53,7 @@ public class SoundBankTests
         var fresh = SoundBankPrefetch.Take();
 
         Assert.NotSame(prefetched, fresh);
-        foreach (var group in RecordingGroupNames.Concat([nameof(SoundBank.ClockworkTicks), nameof(SoundBank.BubblePop), nameof(SoundBank.DartsHit)]))
+        foreach (var group in GroupProperties().Select(property => property.Name))
         {
             var expected = Clips(Bank, group);
             var actual = Clips(prefetched, group);
@@ -55,12 +67,13 @@ public class SoundBankTests
 
     [Theory]
     [MemberData(nameof(Groups))]
-    public void Every_group_holds_its_takes_as_distinct_mono_clips_at_44100(string group, int least)
+    public void Every_group_holds_its_takes_as_distinct_mono_clips_at_44100(string group)
     {
         var clips = Clips(Bank, group);
         var sounds = Sounds(Bank, group);
+        var least = Array.IndexOf(RandomGroups, group) >= 0 ? 6 : 1;
 
-        Assert.True(clips.Length >= least, $"{group} holds {clips.Length} clips, fewer than {least}");
+        Assert.True(clips.Length >= least, $"{group} holds {clips.Length} takes, fewer than {least}");
         for (var i = 0; i < clips.Length; i++)
         {
             Assert.True(clips[i].SampleCount > 0, $"{clips[i].Name} is empty");
@@ -75,6 +88,21 @@ public class SoundBankTests
     }
 
     [Theory]
+    [MemberData(nameof(Groups))]
+    public void Every_take_holds_finite_samples_peaks_between_minus_6_and_minus_1_dBFS_and_meets_silence_at_both_ends(string group)
+    {
+        foreach (var clip in Clips(Bank, group))
+        {
+            var samples = Samples(clip);
+            Assert.All(samples, s => Assert.True(float.IsFinite(s), $"{clip.Name} holds {s}"));
+            var peakDb = 20f * MathF.Log10(Peak(samples));
+            Assert.True(peakDb is >= -6f and <= -1f, $"{clip.Name} peaks at {peakDb:F2} dBFS");
+            Assert.True(MathF.Abs(samples[0]) < 0.001f, $"{clip.Name} starts at {samples[0]}");
+            Assert.True(MathF.Abs(samples[^1]) < 0.001f, $"{clip.Name} ends at {samples[^1]}");
+        }
+    }
+
+    [Theory]
     [MemberData(nameof(RecordingGroups))]
     public void A_recording_is_quiet_until_its_start_and_the_trimmed_clip_opens_on_the_sound(string group)
     {
@@ -83,7 +111,7 @@ public class SoundBankTests
             var name = entry.clip.Name;
             var samples = Samples(entry.clip);
             var start = (int)(entry.startMilliseconds * Rate / 1000f);
-            Assert.InRange(entry.startMilliseconds, 20f, 120f);
+            Assert.InRange(entry.startMilliseconds, 20f, 250f);
             Assert.Equal(start, entry.startMilliseconds * Rate / 1000f);
 
             // The peak, not only the mean, so that a sound starting even a little early shows.
@@ -91,8 +119,9 @@ public class SoundBankTests
             Assert.True(Peak(leadIn) < 0.02f, $"{name}: the lead-in peaks at {Peak(leadIn)}");
             Assert.True(Rms(leadIn) < 0.005f, $"{name}: the lead-in has an RMS of {Rms(leadIn)}");
 
+            // The hub's trimming works in float seconds and may truncate away the very last sample.
             var opening = entry.GetClip();
-            Assert.Equal(samples.Length - start, opening.SampleCount);
+            Assert.InRange(opening.SampleCount, samples.Length - start - 1, samples.Length - start);
             var head = Samples(opening).AsSpan(0, FiveMilliseconds);
             Assert.True(Rms(head) > 0.03f, $"{name}: the first 5 ms after the start have an RMS of only {Rms(head)}");
 
@@ -105,7 +134,7 @@ public class SoundBankTests
     public void Recordings_of_the_bank_each_have_a_lead_in_of_their_own_length()
     {
         var seen = new HashSet<float>();
-        foreach (var group in RecordingGroupNames)
+        foreach (var group in RecordingGroups)
         {
             foreach (var entry in Recordings(Bank, group))
             {
@@ -115,29 +144,13 @@ public class SoundBankTests
     }
 
     [Theory]
-    [InlineData(nameof(SoundBank.ClockworkTicks))]
-    [InlineData(nameof(SoundBank.BubblePop))]
-    [InlineData(nameof(SoundBank.DartsHit))]
+    [MemberData(nameof(WholeClipGroups))]
     public void A_whole_clip_starts_with_the_sound(string group)
     {
         foreach (var clip in Clips(Bank, group))
         {
             var head = Samples(clip).AsSpan(0, FiveMilliseconds);
             Assert.True(Rms(head) > 0.03f, $"{clip.Name}: the first 5 ms have an RMS of only {Rms(head)}");
-        }
-    }
-
-    [Fact]
-    public void Every_clip_peaks_near_minus_3_dBFS_and_meets_silence_at_both_ends()
-    {
-        foreach (var clip in EveryClip(Bank))
-        {
-            var samples = Samples(clip);
-            Assert.All(samples, s => Assert.True(float.IsFinite(s) && s is >= -1f and <= 1f, $"{clip.Name} holds {s}"));
-            var peakDb = 20f * MathF.Log10(Peak(samples));
-            Assert.True(peakDb is > -4f and < -2f, $"{clip.Name} peaks at {peakDb:F2} dBFS");
-            Assert.True(MathF.Abs(samples[0]) < 0.001f, $"{clip.Name} starts at {samples[0]}");
-            Assert.True(MathF.Abs(samples[^1]) < 0.001f, $"{clip.Name} ends at {samples[^1]}");
         }
     }
 
@@ -160,48 +173,36 @@ public class SoundBankTests
         Assert.True(changed, "another seed made exactly the same bank");
     }
 
-    [Fact]
-    public void Gear_clicks_keep_their_energy_where_the_spinner_pitch_of_10_does_not_alias()
-    {
-        // Played ten times faster, anything above a tenth of the Nyquist frequency folds back.
-        const float limit = Rate / 2f / 10f;
-        foreach (var entry in Bank.GearClicks)
-        {
-            var share = EnergyShareAbove(Samples(entry.GetClip()), limit);
-            Assert.True(share < 0.05, $"{entry.clip.Name} has {share:P1} of its energy above {limit} Hz");
-        }
-    }
+    /// <summary>The bank's public properties that hold clips: recordings, whole clips, or a single clip.</summary>
+    private static IEnumerable<PropertyInfo> GroupProperties() =>
+        typeof(SoundBank).GetProperties(BindingFlags.Public | BindingFlags.Instance).Where(property =>
+            property.PropertyType == typeof(AudioWithTimeRange[]) || property.PropertyType == typeof(AudioClip[]) || property.PropertyType == typeof(AudioClip));
 
-    private static AudioWithTimeRange[] Recordings(SoundBank bank, string group) => group switch
-    {
-        nameof(SoundBank.ButtonClicks) => bank.ButtonClicks,
-        nameof(SoundBank.MenuButtonClicks) => bank.MenuButtonClicks,
-        nameof(SoundBank.GearClicks) => bank.GearClicks,
-        nameof(SoundBank.ToggleSwitches) => bank.ToggleSwitches,
-        _ => throw new ArgumentOutOfRangeException(nameof(group), group, null),
-    };
+    private static object Group(SoundBank bank, string group) =>
+        typeof(SoundBank).GetProperty(group)?.GetValue(bank) ?? throw new ArgumentOutOfRangeException(nameof(group), group, null);
 
-    private static AudioClip[] Clips(SoundBank bank, string group) => group switch
+    private static AudioWithTimeRange[] Recordings(SoundBank bank, string group) => (AudioWithTimeRange[])Group(bank, group);
+
+    /// <summary>The group's clips as stored: recordings with their lead-ins.</summary>
+    private static AudioClip[] Clips(SoundBank bank, string group) => Group(bank, group) switch
     {
-        nameof(SoundBank.ClockworkTicks) => bank.ClockworkTicks,
-        nameof(SoundBank.BubblePop) => bank.BubblePop,
-        nameof(SoundBank.DartsHit) => [bank.DartsHit],
-        _ => Array.ConvertAll(Recordings(bank, group), entry => entry.clip),
+        AudioWithTimeRange[] recordings => Array.ConvertAll(recordings, entry => entry.clip),
+        AudioClip[] clips => clips,
+        AudioClip clip => [clip],
+        var other => throw new InvalidOperationException($"{group} holds {other}"),
     };
 
     /// <summary>The group's clips from where their sound starts: recordings trimmed, whole clips as they are.</summary>
     private static AudioClip[] Sounds(SoundBank bank, string group) =>
-        Array.IndexOf(RecordingGroupNames, group) >= 0
-            ? Array.ConvertAll(Recordings(bank, group), entry => entry.GetClip())
-            : Clips(bank, group);
+        Group(bank, group) is AudioWithTimeRange[] recordings ? Array.ConvertAll(recordings, entry => entry.GetClip()) : Clips(bank, group);
 
     /// <summary>Every clip of the bank, group by group, recordings with their lead-ins.</summary>
     private static List<AudioClip> EveryClip(SoundBank bank)
     {
         var clips = new List<AudioClip>();
-        foreach (var group in Groups)
+        foreach (var property in GroupProperties())
         {
-            clips.AddRange(Clips(bank, (string)group[0]));
+            clips.AddRange(Clips(bank, property.Name));
         }
 
         return clips;
@@ -248,31 +249,5 @@ public class SoundBankTests
         }
 
         return ab / Math.Sqrt(aa * bb);
-    }
-
-    /// <summary>The part of the clip's energy above <paramref name="hertz"/>, from a plain DFT (the clips are short).</summary>
-    private static double EnergyShareAbove(float[] samples, float hertz)
-    {
-        var n = samples.Length;
-        double total = 0, above = 0;
-        for (var k = 0; k <= n / 2; k++)
-        {
-            double re = 0, im = 0;
-            for (var i = 0; i < n; i++)
-            {
-                var angle = 2 * Math.PI * k * i / n;
-                re += samples[i] * Math.Cos(angle);
-                im -= samples[i] * Math.Sin(angle);
-            }
-
-            var energy = re * re + im * im;
-            total += energy;
-            if (k * (double)Rate / n > hertz)
-            {
-                above += energy;
-            }
-        }
-
-        return above / total;
     }
 }
