@@ -32,7 +32,7 @@ internal static class GameApp
             },
         });
 
-        using var backend = OpenBackend(options.Headless);
+        using var backend = OpenBackend(options);
         if (backend is null)
         {
             return 1;
@@ -42,6 +42,7 @@ internal static class GameApp
         world.AdsSdk = new SimulatedAdsSdk(world.GameThread) { FailLoad = options.AdsFailLoad, FailShow = options.AdsFailShow };
         definition.Build(world);
         var loop = new FrameLoop(world, backend);
+        using var quitSignals = new QuitSignals(loop);
         if (options.ScreenshotPath is { } screenshot)
         {
             RunToScreenshot(loop, options.Frames ?? long.MaxValue, screenshot);
@@ -51,6 +52,8 @@ internal static class GameApp
             loop.Run(options.Frames ?? long.MaxValue);
         }
 
+        // The game ends here however it was asked to: its owners write what they still hold.
+        world.Quit();
         return 0;
     }
 
@@ -75,20 +78,20 @@ internal static class GameApp
         loop.RunFrame(window.TakeFrameSeconds());
     }
 
-    private static IBackend? OpenBackend(bool headless)
+    private static IBackend? OpenBackend(AppOptions options)
     {
-        if (headless)
+        if (options.Headless)
         {
             return new HeadlessBackend();
         }
 
         try
         {
-            return new RaylibBackend();
+            return new RaylibBackend(verbose: options.Verbose);
         }
         catch (WindowUnavailableException exception)
         {
-            Log.Error("{0} Run with --headless to play without a window.", exception.Message);
+            Log.Error(exception.Message);
             return null;
         }
     }
