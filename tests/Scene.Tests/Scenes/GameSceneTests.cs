@@ -4,7 +4,6 @@ using Fidgetarium.Runtime.Backends.Headless;
 using Fidgetarium.Runtime.Input;
 using Fidgetarium.Runtime.Loop;
 using Fidgetarium.Runtime.Scene;
-using Fidgetarium.Scene.Scenes;
 using Game;
 
 namespace Fidgetarium.Scene.Tests.Scenes;
@@ -19,24 +18,18 @@ public sealed class GameSceneCollection
 [Collection(GameSceneCollection.Name)]
 public sealed class GameSceneTests : IDisposable
 {
-    private readonly DirectoryInfo _data = Directory.CreateTempSubdirectory("fidgetarium-scene-");
-    private readonly HeadlessBackend _backend = new();
-    private readonly World _world = new();
+    private readonly HeadlessGame _game = new();
+    private readonly HeadlessBackend _backend;
     private readonly FrameLoop _loop;
 
     public GameSceneTests()
     {
-        GameState.ResetForTests(_data.FullName);
-        new GameScene().Build(_world);
-        _loop = new FrameLoop(_world, _backend);
+        _backend = _game.Backend;
+        _loop = _game.Loop;
         Frames(30);
     }
 
-    public void Dispose()
-    {
-        GameState.ResetForTests();
-        _data.Delete(recursive: true);
-    }
+    public void Dispose() => _game.Dispose();
 
     [Fact]
     public void A_press_on_a_cube_button_sinks_it_clicks_scores_and_saves_and_the_release_clicks_again()
@@ -115,38 +108,13 @@ public sealed class GameSceneTests : IDisposable
         Assert.NotNull(SaveUtil.LoadData<SelectedItem>());
     }
 
-    private void Press(Key key)
-    {
-        _backend.PressKey(key);
-        Frames(1);
-    }
+    private void Press(Key key) => _game.Press(key);
 
-    private void Frames(int count)
-    {
-        for (var i = 0; i < count; i++)
-        {
-            _loop.RunFrame(1f / 60f);
-        }
-    }
+    private void Frames(int count) => _game.Frames(count);
 
-    private SceneObject Find(string name)
-    {
-        foreach (var root in _world.Roots)
-        {
-            if (root.Find(name) is { } found)
-            {
-                return found;
-            }
-        }
+    private SceneObject Find(string name) => _game.Find(name);
 
-        throw new InvalidOperationException($"no {name} in the game scene");
-    }
-
-    private Vector2 ScreenOf(SceneObject target)
-    {
-        var screen = _world.MainCamera!.WorldToScreenPoint(target.Transform.Position);
-        return new Vector2(screen.X, screen.Y);
-    }
+    private Vector2 ScreenOf(SceneObject target) => _game.ScreenOf(target);
 
     private static bool Loud(ReadOnlySpan<float> samples)
     {
