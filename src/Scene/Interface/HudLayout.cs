@@ -38,7 +38,7 @@ internal sealed class HudLayout
             score.SceneObject.AddComponent<UIContrastTextColor>(),
             fps.SceneObject.AddComponent<UIContrastTextColor>(),
         };
-        var menu = Widgets.Panel(canvas, "Menu Button", new Rgba(1f, 1f, 1f, 0.3f), 60f);
+        var menu = Widgets.Panel(canvas, "Menu Button", new Rgba(1f, 1f, 1f, 0.65f), 60f);
         Widgets.Place(menu, topRight, new Vector2(-48f, -120f), new Vector2(120f, 120f));
         contrast.Add(menu.SceneObject.AddComponent<UIContrastBackingColor>());
         foreach (var y in new[] { -24f, 0f, 24f })

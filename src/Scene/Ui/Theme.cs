@@ -25,5 +25,5 @@ internal static class Theme
 
     /// <summary>The halo around texts drawn straight over the background, in canvas units, and its opacity.</summary>
     public const float HaloWidth = 2.5f;
-    public const float HaloAlpha = 0.55f;
+    public const float HaloAlpha = 0.85f;
 }
