@@ -28,13 +28,15 @@ public sealed class AppLifetimeTests : IDisposable
         Assert.DoesNotContain("--headless", line, StringComparison.Ordinal);
     }
 
+    // In the window the sound system finds no sound card here, which it would tell in a dozen lines of its own.
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void The_console_shows_only_warnings_and_errors_unless_asked_to_be_verbose(bool verbose)
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void The_console_shows_only_warnings_and_errors_each_once_unless_asked_to_be_verbose(bool window, bool verbose)
     {
-        string[] arguments = verbose ? ["--headless", "--frames", "30", "--verbose"] : ["--headless", "--frames", "30"];
-        var run = AppRunner.RunOn("", arguments);
+        string[] arguments = [.. window ? [] : new[] { "--headless" }, "--frames", "30", .. verbose ? new[] { "--verbose" } : []];
+        var run = AppRunner.RunOn(window ? Environment.GetEnvironmentVariable("DISPLAY") ?? "" : "", arguments);
 
         Assert.Equal(0, run.ExitCode);
         var lines = run.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
