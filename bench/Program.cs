@@ -20,5 +20,11 @@ if (args is ["render-frames", .. var renderArgs])
     return RenderFrameProbe.Run(renderArgs);
 }
 
+// The same, drawn with and without some renderers in alternating batches: what they cost.
+if (args is ["render-toggle", .. var toggleArgs])
+{
+    return RenderToggleProbe.Run(toggleArgs);
+}
+
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
 return 0;

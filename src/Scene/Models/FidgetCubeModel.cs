@@ -21,6 +21,7 @@ internal sealed class FidgetCubeModel
 
     private readonly List<MeshRenderer> _body = [];
     private readonly List<MeshRenderer> _buttons = [];
+    private readonly List<ContactShadow.Footprint> _shades = [];
     private readonly Material _bodyMaterial;
     private readonly Material _buttonMaterial;
 
@@ -43,6 +44,7 @@ internal sealed class FidgetCubeModel
         model.BuildPushButtons(CubeFace.Create(root, "Front", CubeFace.Front, Half));
         model.BuildMenuButton(CubeFace.Create(root, "Top", CubeFace.Top, Half));
         model.BuildRocker(CubeFace.Create(root, "Right", CubeFace.Right, Half));
+        ContactShadow.Add(root, "Contact Shades", model._shades);
         foreach (var (name, rotation) in new[] { ("Left", CubeFace.Left), ("Back", CubeFace.Back), ("Bottom", CubeFace.Bottom) })
         {
             model.BuildDial(CubeFace.Create(root, name, rotation, Half));
@@ -66,13 +68,12 @@ internal sealed class FidgetCubeModel
         var cap = MeshBuilder.Cylinder(0.2f, 0.2f, 40);
         var well = MeshBuilder.Torus(0.235f, 0.03f, 48, 12);
         var index = 0;
-        var shades = new List<ContactShadow.Footprint>();
         foreach (var row in new[] { 0.56f, 0f, -0.56f })
         {
             foreach (var column in new[] { -0.42f, 0.42f })
             {
                 var spot = new Vector3(column, 0f, row);
-                shades.Add(ContactShadow.Round(spot, 0.2f, 0.12f));
+                _shades.Add(ContactShadow.Round(face.Transform.LocalMatrix, spot, 0.2f, 0.12f));
                 Renderer(face, "Well", well, _bodyMaterial, _body).Transform.LocalPosition = spot;
                 var button = Renderer(face, $"Button {++index}", cap, _buttonMaterial, _buttons);
                 button.Transform.LocalPosition = spot + new Vector3(0f, 0.02f, 0f);
@@ -80,16 +81,13 @@ internal sealed class FidgetCubeModel
                 button.SceneObject.AddComponent<ButtonController>().onPressMove = new Vector3(0f, -0.075f, 0f);
             }
         }
-
-        ContactShadow.Add(face, "Button Shades", [.. shades]);
     }
 
     private void BuildMenuButton(SceneObject face)
     {
         Renderer(face, "Menu Plate", MeshBuilder.RoundedBox(new Vector3(1f, 0.05f, 1f), 0.02f, 4), _bodyMaterial, _body);
-        ContactShadow.Add(face, "Menu Shades",
-            ContactShadow.Rounded(Vector3.Zero, new Vector2(1f, 1f), 0.02f, 0.08f),
-            ContactShadow.Rounded(new Vector3(0f, 0.025f, 0f), new Vector2(0.78f, 0.78f), 0.07f, 0.1f));
+        _shades.Add(ContactShadow.Rounded(face.Transform.LocalMatrix, Vector3.Zero, new Vector2(1f, 1f), 0.02f, 0.08f));
+        _shades.Add(ContactShadow.Rounded(face.Transform.LocalMatrix, new Vector3(0f, 0.025f, 0f), new Vector2(0.78f, 0.78f), 0.07f, 0.1f));
         var bar = MeshBuilder.RoundedBox(new Vector3(0.42f, 0.05f, 0.075f), 0.024f, 3);
         var mesh = Combine("Menu Button",
             new Part(MeshBuilder.RoundedBox(new Vector3(0.78f, 0.18f, 0.78f), 0.07f, 5), Matrix4x4.Identity, 0),
@@ -105,9 +103,8 @@ internal sealed class FidgetCubeModel
     private void BuildRocker(SceneObject face)
     {
         Renderer(face, "Rocker Base", MeshBuilder.RoundedBox(new Vector3(0.78f, 0.08f, 1.3f), 0.035f, 4), _bodyMaterial, _body);
-        ContactShadow.Add(face, "Rocker Shades",
-            ContactShadow.Rounded(Vector3.Zero, new Vector2(0.78f, 1.3f), 0.035f, 0.08f),
-            ContactShadow.Rounded(new Vector3(0f, 0.04f, 0f), new Vector2(0.58f, 1.12f), 0.07f, 0.08f));
+        _shades.Add(ContactShadow.Rounded(face.Transform.LocalMatrix, Vector3.Zero, new Vector2(0.78f, 1.3f), 0.035f, 0.08f));
+        _shades.Add(ContactShadow.Rounded(face.Transform.LocalMatrix, new Vector3(0f, 0.04f, 0f), new Vector2(0.58f, 1.12f), 0.07f, 0.08f));
         var mesh = Combine("Rocker",
             new Part(MeshBuilder.RoundedBox(new Vector3(0.58f, 0.16f, 1.12f), 0.07f, 5), At(new Vector3(0f, 0.06f, 0f)), 0),
             new Part(MeshBuilder.Torus(0.085f, 0.02f, 32, 10), At(new Vector3(0f, 0.142f, 0.3f)), 1),
