@@ -47,5 +47,11 @@ if (args is ["sounds", .. var soundArgs])
     return SoundsCommand.Run(soundArgs);
 }
 
+// The same, drawn with and without some renderers in alternating batches: what they cost.
+if (args is ["render-toggle", .. var toggleArgs])
+{
+    return RenderToggleProbe.Run(toggleArgs);
+}
+
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
 return 0;

@@ -23,6 +23,7 @@ internal sealed record AppOptions
           --ads-fail-load     the simulated ads never load
           --ads-fail-show     the simulated ads fail to show
           --screenshot PATH   save the last frame before exit as a PNG (window only)
+          --verbose           print every log line (by default only warnings and errors, each once)
           --help              show this text
 
         Keys:
@@ -67,6 +68,8 @@ internal sealed record AppOptions
 
     public bool ShowHelp { get; init; }
 
+    public bool Verbose { get; init; }
+
     public string[] Command { get; init; } = [];
 
     /// <summary>Parses the arguments; an error message instead when they make no sense.</summary>
@@ -82,6 +85,9 @@ internal sealed record AppOptions
             {
                 case "--help" or "-h":
                     options = options with { ShowHelp = true };
+                    break;
+                case "--verbose":
+                    options = options with { Verbose = true };
                     break;
                 case "--headless":
                     options = options with { Headless = true };

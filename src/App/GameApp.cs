@@ -45,7 +45,7 @@ internal static class GameApp
             SaveUtil.RemoveStaleTemporaryFiles();
         }
 
-        using var backend = OpenBackend(options.Headless);
+        using var backend = OpenBackend(options);
         if (backend is null)
         {
             return 1;
@@ -55,6 +55,7 @@ internal static class GameApp
         world.AdsSdk = new SimulatedAdsSdk(world.GameThread) { FailLoad = options.AdsFailLoad, FailShow = options.AdsFailShow };
         definition.Build(world);
         var loop = new FrameLoop(world, backend);
+        using var quitSignals = new QuitSignals(loop);
         if (options.ScreenshotPath is { } screenshot)
         {
             RunToScreenshot(loop, options.Frames ?? long.MaxValue, screenshot);
@@ -64,7 +65,9 @@ internal static class GameApp
             loop.Run(options.Frames ?? long.MaxValue);
         }
 
-        // Saves are on disk before the process goes (quit saves belong before this line).
+        // The game ends here however it was asked to: its owners write what they still hold, and
+        // every save is on disk before the process goes.
+        world.Quit();
         SaveUtil.FlushToDisk();
         return 0;
     }
@@ -90,20 +93,20 @@ internal static class GameApp
         loop.RunFrame(window.TakeFrameSeconds());
     }
 
-    private static IBackend? OpenBackend(bool headless)
+    private static IBackend? OpenBackend(AppOptions options)
     {
-        if (headless)
+        if (options.Headless)
         {
             return new HeadlessBackend();
         }
 
         try
         {
-            return new RaylibBackend();
+            return new RaylibBackend(verbose: options.Verbose);
         }
         catch (WindowUnavailableException exception)
         {
-            Log.Error("{0} Run with --headless to play without a window.", exception.Message);
+            Log.Error(exception.Message);
             return null;
         }
     }

@@ -22,21 +22,18 @@ public sealed class RaylibBackend : IBackend
     private string? _screenshotPath;
     private bool _disposed;
 
-    public RaylibBackend(int width = 540, int height = 960)
+    /// <summary>Opens the window at <paramref name="width"/> × <paramref name="height"/> pixels; <paramref name="verbose"/> lets raylib and the sound system print their own information lines.</summary>
+    public RaylibBackend(int width = 540, int height = 960, bool verbose = false)
     {
-        // Raylib goes on after a failed start of its platform layer and crashes; on Linux without
-        // an X display there is nothing to open, so say so before asking.
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        using (var display = X11Display.Connect(out var problem) ?? throw new WindowUnavailableException($"The window could not be opened: {problem}."))
         {
-            throw new WindowUnavailableException("The window could not be opened: there is no X display (DISPLAY is not set).");
-        }
-
-        RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
-        RL.InitWindow(width, height, Title);
-        if (!RL.IsWindowReady())
-        {
-            throw new WindowUnavailableException("The window could not be opened: is there a display (DISPLAY) with OpenGL 3.3?");
+            RL.SetTraceLogLevel(verbose ? TraceLogLevel.All : TraceLogLevel.Warning);
+            RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+            RL.InitWindow(width, height, Title);
+            if (!RL.IsWindowReady())
+            {
+                throw new WindowUnavailableException("The window could not be opened: the display offers no OpenGL 3.3.");
+            }
         }
 
         RL.SetExitKey(KeyboardKey.Null);
@@ -48,7 +45,7 @@ public sealed class RaylibBackend : IBackend
         // Drawn after the 3D scene's pass and before any overlay; passes draw in the order added.
         AddPass(new CanvasPass());
         AddPass(new AdOverlayPass());
-        _audio = new RaylibAudioOutput(new RaylibAudioDevice());
+        _audio = new RaylibAudioOutput(new RaylibAudioDevice(verbose ? TraceLogLevel.All : TraceLogLevel.Warning));
     }
 
     public bool CloseRequested => RL.WindowShouldClose();
