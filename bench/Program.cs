@@ -2,6 +2,7 @@ using BenchmarkDotNet.Running;
 using Fidgetarium.Bench.Audio;
 using Fidgetarium.Bench.Frames;
 using Fidgetarium.Bench.Physics;
+using Fidgetarium.Bench.Rendering;
 using Fidgetarium.Bench.Sounds;
 using Fidgetarium.Bench.Startup;
 using Fidgetarium.Bench.Window;
@@ -46,6 +47,12 @@ if (args is ["saves", .. var saveArgs])
 if (args is ["sounds", .. var soundArgs])
 {
     return SoundsCommand.Run(soundArgs);
+}
+
+// The same, drawn with and without some renderers in alternating batches: what they cost.
+if (args is ["render-toggle", .. var toggleArgs])
+{
+    return RenderToggleProbe.Run(toggleArgs);
 }
 
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

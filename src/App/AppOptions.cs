@@ -25,6 +25,7 @@ internal sealed record AppOptions
           --screenshot PATH   save the last frame before exit as a PNG (window only)
           --report-first-frame
                               say "first frame presented" once the first frame is on screen
+          --verbose           print every log line (by default only warnings and errors, each once)
           --help              show this text
 
         Keys:
@@ -72,6 +73,8 @@ internal sealed record AppOptions
 
     public bool ShowHelp { get; init; }
 
+    public bool Verbose { get; init; }
+
     public string[] Command { get; init; } = [];
 
     /// <summary>Parses the arguments; an error message instead when they make no sense.</summary>
@@ -87,6 +90,9 @@ internal sealed record AppOptions
             {
                 case "--help" or "-h":
                     options = options with { ShowHelp = true };
+                    break;
+                case "--verbose":
+                    options = options with { Verbose = true };
                     break;
                 case "--headless":
                     options = options with { Headless = true };

@@ -55,7 +55,7 @@ internal static class GameApp
             SaveUtil.RemoveStaleTemporaryFiles();
         }
 
-        using var backend = OpenBackend(options.Headless);
+        using var backend = OpenBackend(options);
         if (backend is null)
         {
             return 1;
@@ -65,6 +65,7 @@ internal static class GameApp
         world.AdsSdk = new SimulatedAdsSdk(world.GameThread) { FailLoad = options.AdsFailLoad, FailShow = options.AdsFailShow };
         definition.Build(world);
         var loop = new FrameLoop(world, backend);
+        using var quitSignals = new QuitSignals(loop);
         var frames = options.Frames ?? long.MaxValue;
         if (options.ReportFirstFrame && frames > 0 && !backend.CloseRequested)
         {
@@ -83,7 +84,9 @@ internal static class GameApp
             loop.Run(frames);
         }
 
-        // Saves are on disk before the process goes (quit saves belong before this line).
+        // The game ends here however it was asked to: its owners write what they still hold, and
+        // every save is on disk before the process goes.
+        world.Quit();
         SaveUtil.FlushToDisk();
         return 0;
     }
@@ -109,20 +112,20 @@ internal static class GameApp
         loop.RunFrame(window.TakeFrameSeconds());
     }
 
-    private static IBackend? OpenBackend(bool headless)
+    private static IBackend? OpenBackend(AppOptions options)
     {
-        if (headless)
+        if (options.Headless)
         {
             return new HeadlessBackend();
         }
 
         try
         {
-            return new RaylibBackend();
+            return new RaylibBackend(verbose: options.Verbose);
         }
         catch (WindowUnavailableException exception)
         {
-            Log.Error("{0} Run with --headless to play without a window.", exception.Message);
+            Log.Error(exception.Message);
             return null;
         }
     }

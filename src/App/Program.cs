@@ -1,4 +1,5 @@
 using Fidgetarium.App;
+using Fidgetarium.Runtime.Diagnostics;
 
 var (options, error) = AppOptions.Parse(args);
 if (options is null)
@@ -7,6 +8,8 @@ if (options is null)
     Console.Error.WriteLine(AppOptions.Usage);
     return 2;
 }
+
+Log.SetSinks(new ConsoleLogSink(options.Verbose));
 
 if (options.ShowHelp)
 {

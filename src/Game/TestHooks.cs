@@ -54,6 +54,10 @@ internal static class GameState
 
     private sealed class KeepingOpener : IUrlOpener
     {
-        public void Open(string url) => OpenedLinks.Add(url);
+        public Task Open(string url)
+        {
+            OpenedLinks.Add(url);
+            return Task.CompletedTask;
+        }
     }
 }

@@ -29,7 +29,6 @@ internal static class AppRunner
         var display = Environment.GetEnvironmentVariable("DISPLAY");
         Assert.False(string.IsNullOrEmpty(display),
             "The window tests need an X display and DISPLAY is not set: run them through scripts/test.sh, which starts Xvfb, or set DISPLAY.");
-        Assert.True(File.Exists(AppPath), $"The app is not built at {AppPath}; build the solution in the same configuration as the tests.");
 
         string? screenshot = null;
         if (screenshotName is not null)
@@ -42,49 +41,80 @@ internal static class AppRunner
         var dataDirectory = Directory.CreateTempSubdirectory("fidgetarium-e2e-");
         try
         {
-            var start = new ProcessStartInfo(AppPath)
-            {
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-                WorkingDirectory = RepositoryRoot,
-            };
-            foreach (var argument in arguments)
-            {
-                start.ArgumentList.Add(argument);
-            }
-
-            start.ArgumentList.Add("--data-dir");
-            start.ArgumentList.Add(dataDirectory.FullName);
             if (screenshot is not null)
             {
-                start.ArgumentList.Add("--screenshot");
-                start.ArgumentList.Add(screenshot);
+                arguments = [.. arguments, "--screenshot", screenshot];
             }
 
-            using var process = Process.Start(start) ?? throw new InvalidOperationException($"{AppPath} did not start.");
-            var output = process.StandardOutput.ReadToEndAsync();
-            var errors = process.StandardError.ReadToEndAsync();
-            if (!process.WaitForExit(timeout))
-            {
-                process.Kill(entireProcessTree: true);
-                process.WaitForExit();
-                Assert.Fail($"The app ({string.Join(' ', arguments)}) did not finish within {timeout.TotalSeconds:0} s on display {display}.\n{output.Result}{errors.Result}");
-            }
-
-            process.WaitForExit();
-            var run = new AppRun(process.ExitCode, output.Result + errors.Result, screenshot);
+            var run = Execute(dataDirectory.FullName, display!, timeout, arguments);
             Assert.True(run.ExitCode == 0, $"The app ({string.Join(' ', arguments)}) exited with {run.ExitCode}:\n{run.Output}");
             if (screenshot is not null)
             {
                 Assert.True(File.Exists(screenshot), $"The app saved no screenshot at {screenshot}:\n{run.Output}");
             }
 
-            return run;
+            return run with { Screenshot = screenshot };
         }
         finally
         {
             dataDirectory.Delete(recursive: true);
         }
+    }
+
+    /// <summary>
+    /// Runs the app with <paramref name="arguments"/> (plus --data-dir) on <paramref name="display"/>
+    /// (DISPLAY unset when empty) and tells how it ended, whatever its exit code.
+    /// </summary>
+    public static AppRun RunOn(string display, params string[] arguments)
+    {
+        var dataDirectory = Directory.CreateTempSubdirectory("fidgetarium-e2e-");
+        try
+        {
+            return Execute(dataDirectory.FullName, display, DefaultTimeout, arguments);
+        }
+        finally
+        {
+            dataDirectory.Delete(recursive: true);
+        }
+    }
+
+    private static AppRun Execute(string dataDirectory, string display, TimeSpan timeout, string[] arguments)
+    {
+        Assert.True(File.Exists(AppPath), $"The app is not built at {AppPath}; build the solution in the same configuration as the tests.");
+        var start = new ProcessStartInfo(AppPath)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            WorkingDirectory = RepositoryRoot,
+        };
+        if (display.Length == 0)
+        {
+            start.Environment.Remove("DISPLAY");
+        }
+        else
+        {
+            start.Environment["DISPLAY"] = display;
+        }
+
+        foreach (var argument in arguments)
+        {
+            start.ArgumentList.Add(argument);
+        }
+
+        start.ArgumentList.Add("--data-dir");
+        start.ArgumentList.Add(dataDirectory);
+        using var process = Process.Start(start) ?? throw new InvalidOperationException($"{AppPath} did not start.");
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(timeout))
+        {
+            process.Kill(entireProcessTree: true);
+            process.WaitForExit();
+            Assert.Fail($"The app ({string.Join(' ', arguments)}) did not finish within {timeout.TotalSeconds:0} s on display {display}.\n{output.Result}{errors.Result}");
+        }
+
+        process.WaitForExit();
+        return new AppRun(process.ExitCode, output.Result + errors.Result, null);
     }
 
     // The test assembly sits in tests/EndToEnd/bin/<Configuration>/net10.0/; the app is built alike.

@@ -25,7 +25,7 @@ public sealed class CatalogueWindowTests : IDisposable
     private const int FreeGridY = 405;
     private const int PremiumGridY = 620;
     private const int BodySwatchRedX = 66;
-    private const int BodySwatchRedY = 382;
+    private const int BodySwatchRedY = 422;
     private const int MenuButtonX = 486;
     private const int MenuButtonY = 90;
 

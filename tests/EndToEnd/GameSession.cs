@@ -14,24 +14,36 @@ internal sealed class GameSession : IDisposable
     // Raylib samples the mouse once a frame: a press must outlast a slow frame of the software renderer.
     private const int PressMilliseconds = 250;
     private readonly Process _process;
-    private readonly int _left;
-    private readonly int _top;
+    private readonly string _display;
+    private readonly string _window;
+    private int _left;
+    private int _top;
 
-    private GameSession(Process process, string dataDirectory, int left, int top)
+    private GameSession(Process process, string dataDirectory, string display, string window)
     {
         _process = process;
         DataDirectory = dataDirectory;
-        _left = left;
-        _top = top;
+        _display = display;
+        _window = window;
     }
 
     public string DataDirectory { get; }
 
-    /// <summary>Starts the game (or one of its scenes, <paramref name="scene"/>) on <paramref name="dataDirectory"/> and waits until its window shows frames.</summary>
-    public static GameSession Start(string dataDirectory, string? scene = null)
+    /// <summary>The window's size in pixels, as last read from the X server.</summary>
+    public int Width { get; private set; }
+
+    public int Height { get; private set; }
+
+    /// <summary>
+    /// Starts the game (or one of its scenes, <paramref name="scene"/>) on <paramref name="dataDirectory"/>
+    /// and waits until its window shows frames, on the test run's X display or on <paramref name="display"/>.
+    /// </summary>
+    public static GameSession Start(string dataDirectory, string? scene = null, string? display = null)
     {
-        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "The window tests need an X display: run them through scripts/test.sh.");
+        display ??= Environment.GetEnvironmentVariable("DISPLAY");
+        Assert.False(string.IsNullOrEmpty(display), "The window tests need an X display: run them through scripts/test.sh.");
         var start = new ProcessStartInfo(AppRunner.AppPath) { RedirectStandardOutput = true, RedirectStandardError = true };
+        start.Environment["DISPLAY"] = display;
         start.ArgumentList.Add("--data-dir");
         start.ArgumentList.Add(dataDirectory);
         if (scene is not null)
@@ -46,12 +58,45 @@ internal sealed class GameSession : IDisposable
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
 
-        var window = Tool("xdotool", "search", "--sync", "--onlyvisible", "--name", "^Fidgetarium$").Split('\n')[0].Trim();
-        var geometry = Tool("xdotool", "getwindowgeometry", "--shell", window);
-        int Read(string key) => int.Parse(geometry.Split('\n').First(l => l.StartsWith(key + "=", StringComparison.Ordinal))[(key.Length + 1)..], CultureInfo.InvariantCulture);
-        var session = new GameSession(process, dataDirectory, Read("X"), Read("Y"));
-        Thread.Sleep(2500);
-        return session;
+        try
+        {
+            var window = ToolOn(display, "xdotool", "search", "--sync", "--onlyvisible", "--name", "^Fidgetarium$").Split('\n')[0].Trim();
+            var session = new GameSession(process, dataDirectory, display, window);
+            session.ReadGeometry();
+            Thread.Sleep(2500);
+            return session;
+        }
+        catch
+        {
+            // A game whose window was never found must not outlive the test and take the next one's clicks.
+            process.Kill(entireProcessTree: true);
+            process.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>Gives the window a new size and waits for the game to draw at it.</summary>
+    public void Resize(int width, int height)
+    {
+        Tool("xdotool", "windowsize", _window, width.ToString(CultureInfo.InvariantCulture), height.ToString(CultureInfo.InvariantCulture));
+        Thread.Sleep(1500);
+        ReadGeometry();
+    }
+
+    /// <summary>The game's fullscreen key: the window fills the screen.</summary>
+    public void Fullscreen()
+    {
+        Tool("xdotool", "key", "--window", _window, "F11");
+        Thread.Sleep(1500);
+        ReadGeometry();
+    }
+
+    /// <summary>Asks the game to end as a desktop session does (SIGTERM) and waits for its exit code.</summary>
+    public int Stop()
+    {
+        Tool("kill", "-TERM", _process.Id.ToString(CultureInfo.InvariantCulture));
+        Assert.True(_process.WaitForExit(TimeSpan.FromSeconds(30)), "the game should end when told to");
+        return _process.ExitCode;
     }
 
     /// <summary>A press and release at a window pixel (y down, as xdotool counts), held for a few frames.</summary>
@@ -117,7 +162,7 @@ internal sealed class GameSession : IDisposable
     {
         Directory.CreateDirectory(AppRunner.ScreenshotFolder);
         var path = Path.Combine(AppRunner.ScreenshotFolder, name);
-        Tool("import", "-window", "root", "-crop", $"540x960+{_left}+{_top}", "+repage", path);
+        Tool("import", "-window", "root", "-crop", FormattableString.Invariant($"{Width}x{Height}+{_left}+{_top}"), "+repage", path);
         return ScreenshotPixels.Load(path);
     }
 
@@ -142,7 +187,7 @@ internal sealed class GameSession : IDisposable
 
     /// <summary>The records the game saved, as the app's <c>saves show</c> prints them.</summary>
     public static JsonDocument SavedRecords(string dataDirectory) =>
-        JsonDocument.Parse(Tool(AppRunner.AppPath, "saves", "show", "--data-dir", dataDirectory));
+        JsonDocument.Parse(ToolOn(null, AppRunner.AppPath, "saves", "show", "--data-dir", dataDirectory));
 
     public void Dispose()
     {
@@ -158,9 +203,23 @@ internal sealed class GameSession : IDisposable
     private void MoveTo(int x, int y) =>
         Tool("xdotool", "mousemove", (_left + x).ToString(CultureInfo.InvariantCulture), (_top + y).ToString(CultureInfo.InvariantCulture));
 
-    private static string Tool(string file, params string[] arguments)
+    private void ReadGeometry()
+    {
+        var geometry = Tool("xdotool", "getwindowgeometry", "--shell", _window);
+        int Read(string key) => int.Parse(geometry.Split('\n').First(l => l.StartsWith(key + "=", StringComparison.Ordinal))[(key.Length + 1)..], CultureInfo.InvariantCulture);
+        (_left, _top, Width, Height) = (Read("X"), Read("Y"), Read("WIDTH"), Read("HEIGHT"));
+    }
+
+    private string Tool(string file, params string[] arguments) => ToolOn(_display, file, arguments);
+
+    private static string ToolOn(string? display, string file, params string[] arguments)
     {
         var start = new ProcessStartInfo(file) { RedirectStandardOutput = true, RedirectStandardError = true };
+        if (display is not null)
+        {
+            start.Environment["DISPLAY"] = display;
+        }
+
         foreach (var argument in arguments)
         {
             start.ArgumentList.Add(argument);

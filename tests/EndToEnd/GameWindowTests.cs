@@ -13,14 +13,14 @@ public sealed class GameWindowTests : IDisposable
     private const int MenuButtonX = 486;
     private const int MenuButtonY = 90;
     private const int AdvancedSwitchX = 269;
-    private const int AdvancedSwitchY = 686;
+    private const int AdvancedSwitchY = 631;
     private const int LightBackgroundSwatchX = 411;
-    private const int LightBackgroundSwatchY = 247;
+    private const int LightBackgroundSwatchY = 302;
 
     private static readonly ScreenRegion ScoreText = new(20, 20, 300, 90);
     private static readonly ScreenRegion Cube = new(60, 250, 420, 420);
-    private static readonly ScreenRegion MenuPanel = new(60, 580, 400, 60);
-    private static readonly ScreenRegion HueTrack = new(70, 390, 400, 10);
+    private static readonly ScreenRegion MenuPanel = new(60, 330, 400, 30);
+    private static readonly ScreenRegion HueTrack = new(70, 412, 400, 8);
     private static readonly ScreenRegion Sky = new(0, 160, 540, 60);
     private static readonly ScreenRegion DialogCard = new(80, 380, 380, 200);
 

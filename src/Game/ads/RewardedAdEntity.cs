@@ -18,6 +18,7 @@ public sealed class RewardedAdEntity : IDisposable
     private IRewardedAd? _ad;
     private Observable<bool>? _rewardedAdCompleted;
     private bool _disposed;
+    private bool _playerWaitsForAd;
 
     /// <summary>Builds the entity for the platform's ad unit and starts the first load.</summary>
     public RewardedAdEntity(string androidAdUnitId, string iosAdUnitId, IAdsSdk? sdk, DevicePlatform platform)
@@ -57,6 +58,12 @@ public sealed class RewardedAdEntity : IDisposable
 
     private event Action<bool>? onRewardedAdCompleted;
 
+    /// <summary>
+    /// A video the player asked for could not be loaded (<see cref="LoadAdForPlayer"/>) or shown.
+    /// The entity's own loads in the background fail silently: the player is not waiting for them.
+    /// </summary>
+    public static event Action? OnRequestedVideoFailed;
+
     /// <summary>True when the SDK's ad object exists and reports itself loaded; read from the SDK each time.</summary>
     public bool IsAdLoaded => _ad is { State: AdLoadState.Loaded };
 
@@ -93,9 +100,37 @@ public sealed class RewardedAdEntity : IDisposable
             TaskScheduler.Default);
     }
 
-    /// <summary>Shows the loaded ad; does nothing when none is loaded. The notifications tell what happened.</summary>
-    public Task ShowRewardedAd() =>
-        _ad is { State: AdLoadState.Loaded } ad ? Start(ad.ShowAsync) : Task.CompletedTask;
+    /// <summary>
+    /// <see cref="LoadAd"/> for a player who asked for a video while none was ready: should this load
+    /// fail, <see cref="OnRequestedVideoFailed"/> tells it.
+    /// </summary>
+    public Task LoadAdForPlayer()
+    {
+        _playerWaitsForAd = true;
+        var load = LoadAd();
+        load.ContinueWith(
+            static (_, entity) => ((RewardedAdEntity)entity!).PlayersLoadFailed(),
+            this,
+            CancellationToken.None,
+            TaskContinuationOptions.OnlyOnFaulted | TaskContinuationOptions.ExecuteSynchronously,
+            TaskScheduler.Default);
+        return load;
+    }
+
+    /// <summary>
+    /// Shows the loaded ad; the notifications tell what happened. The player asked for it, so with
+    /// none loaded nothing shows and <see cref="OnRequestedVideoFailed"/> says so.
+    /// </summary>
+    public Task ShowRewardedAd()
+    {
+        if (_ad is { State: AdLoadState.Loaded } ad)
+        {
+            return Start(ad.ShowAsync);
+        }
+
+        OnRequestedVideoFailed?.Invoke();
+        return Task.CompletedTask;
+    }
 
     public void Dispose()
     {
@@ -149,6 +184,7 @@ public sealed class RewardedAdEntity : IDisposable
     private void AdLoaded(object? sender, EventArgs e)
     {
         Log.Info("{0} Ad loaded.", MediationName);
+        _playerWaitsForAd = false;
         PublishState();
     }
 
@@ -156,6 +192,7 @@ public sealed class RewardedAdEntity : IDisposable
     {
         Log.Info("{0} Ad failed to load.", MediationName);
         PublishState();
+        PlayersLoadFailed();
     }
 
     private void AdShown(object? sender, EventArgs e)
@@ -178,6 +215,7 @@ public sealed class RewardedAdEntity : IDisposable
         Log.Info("{0} Ad failed to show.", MediationName);
         PublishState();
         onRewardedAdCompleted?.Invoke(false);
+        OnRequestedVideoFailed?.Invoke();
         _ = LoadAd();
     }
 
@@ -186,6 +224,16 @@ public sealed class RewardedAdEntity : IDisposable
         Log.Info("{0} Ad is closed.", MediationName);
         PublishState();
         _ = LoadAd();
+    }
+
+    // Told once, by the notification or by the load's own failure, whichever comes first.
+    private void PlayersLoadFailed()
+    {
+        if (_playerWaitsForAd && !_disposed)
+        {
+            _playerWaitsForAd = false;
+            OnRequestedVideoFailed?.Invoke();
+        }
     }
 
     // A load that ends after disposal has no subject left to tell.

@@ -1,5 +1,4 @@
 using Fidgetarium.Runtime.Ads;
-using Fidgetarium.Runtime.Device;
 using Fidgetarium.Runtime.UI;
 using R3;
 using Utils;
@@ -63,7 +62,7 @@ public sealed class UIActionButtons : Component
     private void RateAppClick()
     {
         OpenClose();
-        DeviceServices.OpenUrl(StoreLink.Url);
+        StoreLink.Open();
     }
 
     private void SupportDevClick()

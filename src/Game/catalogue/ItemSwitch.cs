@@ -183,6 +183,6 @@ public sealed partial class ItemSwitch : Component
             {
                 Data.SetAllFeaturesUnlocked(ADS_UNLOCK_DELAY);
                 SaveUtil.SaveData(Data);
-                _ = Singleton<AdsMediation>.Instance.RewardedAd?.LoadAd();
+                _ = Singleton<AdsMediation>.Instance.RewardedAd?.LoadAdForPlayer();
             });
 }

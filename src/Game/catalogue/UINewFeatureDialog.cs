@@ -55,8 +55,15 @@ public sealed class UINewFeatureDialog : UIDialog
         adCompletedSubscription?.Dispose();
         CloseDialog();
         Log.Info("WATCH ADS started");
-        if (Ad is not { IsAdLoaded: true } ad)
+        if (Ad is not { } ad)
         {
+            return;
+        }
+
+        if (!ad.IsAdLoaded)
+        {
+            // Nothing to wait for; the entity tells the player that the video they asked for is gone.
+            _ = ad.ShowRewardedAd();
             return;
         }
 

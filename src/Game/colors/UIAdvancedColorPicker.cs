@@ -34,11 +34,14 @@ public sealed class UIAdvancedColorPicker : Component
         secondaryColorPicker.Init(colors.SetSecondaryColor, () => ShowStored(secondaryColorPicker, colors.ColorData.buttonsColorValue));
 
         ColorPickerButton.InitColorPickerButtons(colorPickerButtonTemplate, colors.backgroundColors, backgroundColorPickerSection,
-            color => Apply(colors.SetBackgroundColor, backgroundColorPicker, color));
+            color => Apply(colors.SetBackgroundColor, backgroundColorPicker, color),
+            static () => ColorPickerButton.Stored(ColorsController.Instance.ColorData.backgroundColorValue));
         ColorPickerButton.InitColorPickerButtons(colorPickerButtonTemplate, colors.cubeColors, primaryColorPickerSection,
-            color => Apply(colors.SetBodyColor, primaryColorPicker, color));
+            color => Apply(colors.SetBodyColor, primaryColorPicker, color),
+            static () => ColorPickerButton.Stored(ColorsController.Instance.ColorData.cubeColorValue));
         ColorPickerButton.InitColorPickerButtons(colorPickerButtonTemplate, colors.buttonsColors, secondaryColorPickerSection,
-            color => Apply(colors.SetSecondaryColor, secondaryColorPicker, color));
+            color => Apply(colors.SetSecondaryColor, secondaryColorPicker, color),
+            static () => ColorPickerButton.Stored(ColorsController.Instance.ColorData.buttonsColorValue));
     }
 
     public void Open(int tabIndex)

@@ -18,9 +18,12 @@ public sealed class UIColorsList : Component
     public void Init()
     {
         var colors = ColorsController.Instance;
-        ColorPickerButton.InitColorPickerButtons(colorPickerButtonTemplate, colors.backgroundColors, backgroundColorsList, colors.SetBackgroundColor);
-        ColorPickerButton.InitColorPickerButtons(colorPickerButtonTemplate, colors.cubeColors, primaryColorsList, colors.SetBodyColor);
-        ColorPickerButton.InitColorPickerButtons(colorPickerButtonTemplate, colors.buttonsColors, secondaryColorsList, colors.SetSecondaryColor);
+        ColorPickerButton.InitColorPickerButtons(colorPickerButtonTemplate, colors.backgroundColors, backgroundColorsList, colors.SetBackgroundColor,
+            static () => ColorPickerButton.Stored(ColorsController.Instance.ColorData.backgroundColorValue));
+        ColorPickerButton.InitColorPickerButtons(colorPickerButtonTemplate, colors.cubeColors, primaryColorsList, colors.SetBodyColor,
+            static () => ColorPickerButton.Stored(ColorsController.Instance.ColorData.cubeColorValue));
+        ColorPickerButton.InitColorPickerButtons(colorPickerButtonTemplate, colors.buttonsColors, secondaryColorsList, colors.SetSecondaryColor,
+            static () => ColorPickerButton.Stored(ColorsController.Instance.ColorData.buttonsColorValue));
     }
 
     protected override void OnCreate()

@@ -1,4 +1,5 @@
 using Fidgetarium.Runtime.Cameras;
+using Fidgetarium.Runtime.Input;
 using Fidgetarium.Runtime.UI;
 
 namespace Game;
@@ -102,8 +103,7 @@ public sealed class PlayerInput : Component, IDragHandler
 
     protected override void OnUpdate()
     {
-        var input = World.Input;
-        var touching = input.TouchCount > 0 || input.MouseButtonHeld;
+        var touching = IsPointerDown(World.Input);
         isTouchOverInteractableObject = IsTouchOver<InteractableItem>();
         if (isTouchOverInteractableObject)
         {
@@ -131,7 +131,7 @@ public sealed class PlayerInput : Component, IDragHandler
         where T : class
     {
         var input = World.Input;
-        if (input.TouchCount > 0 || input.MouseButtonHeld)
+        if (IsPointerDown(input))
         {
             var began = (input.TouchCount >= 1 && input.GetTouch(0).Phase == Fidgetarium.Runtime.Input.TouchPhase.Began)
                 || input.MouseButtonPressed;
@@ -164,6 +164,11 @@ public sealed class PlayerInput : Component, IDragHandler
     {
         hit = default;
         var input = World.Input;
+        if (!IsPointerDown(input))
+        {
+            return false;
+        }
+
         Ray? ray = null;
         if (input.TouchCount >= 1)
         {
@@ -180,6 +185,11 @@ public sealed class PlayerInput : Component, IDragHandler
             && hit.Collider is { } collider
             && collider.SceneObject.GetComponent<T>() is not null;
     }
+
+    // A contact that began on a panel covering the toys (the menu, a dialog, the list) is the
+    // panel's alone until it is lifted: no tap, no ray, no interaction for it.
+    private bool IsPointerDown(PointerInput input) =>
+        (input.TouchCount > 0 || input.MouseButtonHeld) && !World.UserInterface.ContactOnCoveringPanel;
 
     private void PerformSwipe(Vector2 swipeVector, float duration)
     {

@@ -24,6 +24,12 @@ public static class SaveUtil
     private static string? savePath;
     private static string? saveFileFormat;
 
+    /// <summary>
+    /// A record could not be written (a read-only or full data folder, say); raised on the thread
+    /// that wrote, after the failure was logged. The record's owner keeps it and saves it again later.
+    /// </summary>
+    public static event Action? OnSaveFailed;
+
     /// <summary>Writes <paramref name="data"/> as its type's file, replacing the old file whole.</summary>
     public static void SaveData<T>(T data)
         where T : class
@@ -51,6 +57,7 @@ public static class SaveUtil
         {
             // Whatever went wrong, the previous file is still whole and the owner keeps its record.
             Log.Error("[ERR] SaveUtil.SaveData<{0}> Saving error\n{1}", paths.TypeName, e.Message);
+            OnSaveFailed?.Invoke();
         }
 
         Log.Info(paths.SavingDone);

@@ -10,7 +10,8 @@ namespace Game;
 
 /// <summary>
 /// Turns every scoring event of the toys into points: the run score, the best run score, and a
-/// running count per fidget. Reports each change and writes the player record at most every 2 s.
+/// running count per fidget. Reports each change and writes the player record at most every 2 s,
+/// and once more when the game ends if points came after the last write, so a quit loses none.
 /// </summary>
 public sealed class ScoreCounter : Component
 {
@@ -21,6 +22,7 @@ public sealed class ScoreCounter : Component
     private float nextSaveTimestamp;
     private FidgetScore? _fidgetScore;
     private IDisposable? _focusSubscription;
+    private bool _unsaved;
 
     public static ScoreCounter Instance { get; private set; } = null!;
 
@@ -71,6 +73,15 @@ public sealed class ScoreCounter : Component
         PopItBubble.OnPop -= AddPopitScore;
         DartArrow.OnAim -= AddDartsScore;
         _focusSubscription?.Dispose();
+    }
+
+    protected override void OnQuit()
+    {
+        if (_unsaved && data is not null)
+        {
+            SaveUtil.SaveData(data);
+            _unsaved = false;
+        }
     }
 
     private void FocusOnFidget(string? fName)
@@ -130,6 +141,11 @@ public sealed class ScoreCounter : Component
         {
             SaveUtil.SaveData(record);
             nextSaveTimestamp = now + SAVE_INTERVAL;
+            _unsaved = false;
+        }
+        else
+        {
+            _unsaved = true;
         }
     }
 }

@@ -6,12 +6,14 @@ namespace UI;
 
 /// <summary>
 /// The on-screen layer: score and frame-rate texts, the menu panel, the choice between the simple
-/// palettes and the advanced picker (kept in the preferences), and the canvas scale.
+/// palettes and the advanced picker (kept in the preferences), and the canvas scale: the 1080 × 1920
+/// layout shrinks to fit the screen's height and width, and never grows past its own size.
 /// </summary>
 public sealed class UIController : Component
 {
     public const string IsAdvancedColorPickerKey = "isAdvancedColorPicker";
     private const float REFERENCE_HEIGHT = 1920f;
+    private const float REFERENCE_WIDTH = 1080f;
 
     public TextLabel scoreText = null!;
     public TextLabel fps = null!;
@@ -32,6 +34,7 @@ public sealed class UIController : Component
 
     private readonly FormattedNumberCache _fpsTexts = new("FPS: {0}");
     private Canvas canvas = null!;
+    private int _scaledForWidth = -1;
     private int _scaledForHeight = -1;
 
     protected override void OnCreate()
@@ -63,7 +66,8 @@ public sealed class UIController : Component
         fps.Text = _fpsTexts.Get(FidgetRotationController.FPS);
 
         // A desktop window can be resized; a phone screen never changes, so this never fires there.
-        if (_scaledForHeight >= 0 && World.Display.ScreenHeight != _scaledForHeight)
+        var display = World.Display;
+        if (_scaledForHeight >= 0 && (display.ScreenHeight != _scaledForHeight || display.Width != _scaledForWidth))
         {
             ApplyScaleFactor();
         }
@@ -110,10 +114,15 @@ public sealed class UIController : Component
         ApplyScaleFactor();
     }
 
+    /// <summary>Pixels per canvas unit on a screen of <paramref name="width"/> × <paramref name="height"/> pixels.</summary>
+    internal static float ScaleFor(int width, int height) =>
+        MathF.Min(1f, MathF.Min(height / REFERENCE_HEIGHT, width / REFERENCE_WIDTH));
+
     private void ApplyScaleFactor()
     {
-        var height = World.Display.ScreenHeight;
-        canvas.ScaleFactor = height < REFERENCE_HEIGHT ? height / REFERENCE_HEIGHT : 1f;
-        _scaledForHeight = height;
+        var display = World.Display;
+        canvas.ScaleFactor = ScaleFor(display.Width, display.ScreenHeight);
+        _scaledForWidth = display.Width;
+        _scaledForHeight = display.ScreenHeight;
     }
 }

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Fidgetarium.Runtime.Device;
 
 namespace UI;
 
@@ -41,6 +40,6 @@ public sealed class UIRateAppDialog : UIDialog
     protected override void OnConfirmClick()
     {
         CloseDialog();
-        DeviceServices.OpenUrl(StoreLink.Url);
+        StoreLink.Open();
     }
 }

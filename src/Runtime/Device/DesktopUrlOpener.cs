@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Fidgetarium.Runtime.Diagnostics;
+using System.Globalization;
 
 namespace Fidgetarium.Runtime.Device;
 
@@ -23,7 +23,7 @@ public sealed class DesktopUrlOpener : IUrlOpener
         _program = program ?? ProgramFor(os);
     }
 
-    public void Open(string url)
+    public Task Open(string url)
     {
         ArgumentNullException.ThrowIfNull(url);
         var process = Process.Start(CreateStartInfo(url)) ?? throw new InvalidOperationException($"{_program} did not start");
@@ -32,12 +32,14 @@ public sealed class DesktopUrlOpener : IUrlOpener
         if (_os == HostOs.Windows)
         {
             process.Dispose();
-            return;
+            return Task.CompletedTask;
         }
 
         // Never wait here: some openers stay until the browser closes, and this runs inside a frame.
-        process.Exited += OnOpenerExited;
+        var opened = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        process.Exited += (_, _) => OnOpenerExited(process, opened);
         process.EnableRaisingEvents = true;
+        return opened.Task;
     }
 
     internal ProcessStartInfo CreateStartInfo(string url)
@@ -58,18 +60,17 @@ public sealed class DesktopUrlOpener : IUrlOpener
         _ => "xdg-open",
     };
 
-    private static void OnOpenerExited(object? sender, EventArgs e)
+    private static void OnOpenerExited(Process process, TaskCompletionSource opened)
     {
-        if (sender is not Process process)
-        {
-            return;
-        }
-
         using (process)
         {
-            if (process.ExitCode != 0)
+            if (process.ExitCode == 0)
             {
-                Log.Warning("device: {0} could not open the link (exit code {1})", process.StartInfo.FileName, process.ExitCode);
+                opened.TrySetResult();
+            }
+            else
+            {
+                opened.TrySetException(new IOException(string.Format(CultureInfo.InvariantCulture, "{0} could not open the link (exit code {1})", process.StartInfo.FileName, process.ExitCode)));
             }
         }
     }

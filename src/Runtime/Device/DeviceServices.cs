@@ -62,9 +62,11 @@ public static class DeviceServices
 
     /// <summary>
     /// Opens the store's app page (<c>market://details?id=...</c>) or an https page. Anything else is
-    /// refused; a refusal or a failure is logged and returns false.
+    /// refused; a refusal or a failure to hand the link over is logged and returns false. When the
+    /// opener reports later that it could not open the link, that is logged and
+    /// <paramref name="failedLater"/> runs, on the thread that heard it.
     /// </summary>
-    public static bool OpenUrl(string url)
+    public static bool OpenUrl(string url, Action? failedLater = null)
     {
         if (!UrlPolicy.TryAccept(url, out var accepted, out var refusal))
         {
@@ -72,10 +74,10 @@ public static class DeviceServices
             return false;
         }
 
+        Task opening;
         try
         {
-            Current.UrlOpener.Open(accepted!);
-            return true;
+            opening = Current.UrlOpener.Open(accepted!);
         }
         catch (Exception ex)
         {
@@ -83,6 +85,19 @@ public static class DeviceServices
             Log.Error("device: could not open '{0}': {1}", accepted, ex.Message);
             return false;
         }
+
+        opening.ContinueWith(
+            static (done, state) =>
+            {
+                var (link, failed) = ((string, Action?))state!;
+                Log.Warning("device: could not open '{0}': {1}", link, done.Exception!.GetBaseException().Message);
+                failed?.Invoke();
+            },
+            (accepted!, failedLater),
+            CancellationToken.None,
+            TaskContinuationOptions.OnlyOnFaulted | TaskContinuationOptions.ExecuteSynchronously,
+            TaskScheduler.Default);
+        return true;
     }
 
     private sealed class Services

@@ -9,14 +9,22 @@ namespace Fidgetarium.Runtime.Loop;
 /// </summary>
 public sealed class FrameLoop(World world, IBackend backend)
 {
+    private volatile bool _stopRequested;
+
     public World World { get; } = world;
 
     public IBackend Backend { get; } = backend;
 
-    /// <summary>Runs frames until the backend asks to close or <paramref name="maxFrames"/> have run.</summary>
+    /// <summary>True once <see cref="RequestStop"/> was called.</summary>
+    public bool StopRequested => _stopRequested;
+
+    /// <summary>Ends <see cref="Run"/> after the frame under way; safe from any thread (a signal handler, say).</summary>
+    public void RequestStop() => _stopRequested = true;
+
+    /// <summary>Runs frames until the backend asks to close, a stop is requested, or <paramref name="maxFrames"/> have run.</summary>
     public void Run(long maxFrames = long.MaxValue)
     {
-        for (long frame = 0; frame < maxFrames && !Backend.CloseRequested; frame++)
+        for (long frame = 0; frame < maxFrames && !Backend.CloseRequested && !_stopRequested; frame++)
         {
             RunFrame(Backend.TakeFrameSeconds());
         }

@@ -8,7 +8,8 @@ namespace Fidgetarium.Runtime.Scene;
 /// <see cref="OnEnable"/>/<see cref="OnDisable"/> on every change of active-and-enabled;
 /// <see cref="OnStart"/> once before its first <see cref="OnUpdate"/>; <see cref="OnFixedUpdate"/>
 /// every physics step; <see cref="OnCollision"/> when a contact begins; <see cref="OnDestroy"/>
-/// at the end of the frame in which its object was destroyed.
+/// at the end of the frame in which its object was destroyed; <see cref="OnQuit"/> once when the
+/// game ends (see <see cref="World.Quit"/>).
 /// </summary>
 public abstract class Component
 {
@@ -106,6 +107,15 @@ public abstract class Component
     }
 
     /// <summary>
+    /// The game is ending (the window closed, the process was told to stop, or its frames ran
+    /// out), after its last frame: the moment to write what has not been written yet. Also on an
+    /// inactive object; nothing runs after it.
+    /// </summary>
+    protected virtual void OnQuit()
+    {
+    }
+
+    /// <summary>
     /// Called on a fresh copy made by <see cref="SceneObject.Instantiate"/> after its fields were
     /// copied and remapped, before it is created: drop run-time handles that belong to the template.
     /// </summary>
@@ -146,6 +156,7 @@ public abstract class Component
                 case Hook.FixedUpdate: OnFixedUpdate(); break;
                 case Hook.Collision: OnCollision(other!); break;
                 case Hook.Destroy: OnDestroy(); break;
+                case Hook.Quit: OnQuit(); break;
             }
         }
         catch (Exception exception)
@@ -164,5 +175,6 @@ public abstract class Component
         FixedUpdate,
         Collision,
         Destroy,
+        Quit,
     }
 }

@@ -4,6 +4,8 @@ namespace Fidgetarium.Runtime.Scene;
 
 public sealed partial class World
 {
+    private bool _adHoldsContact;
+
     /// <summary>
     /// Outside work brought onto the game thread: the ads SDK's notifications and the ends of its
     /// tasks. Pumped once a frame, after the timed routines.
@@ -18,16 +20,25 @@ public sealed partial class World
 
     /// <summary>
     /// A full-screen ad takes the pointer before the canvases; the scene then sees no finger, no
-    /// held button and no key, as on a phone where the ad is a screen of its own.
+    /// held button and no key, as on a phone where the ad is a screen of its own. A contact that
+    /// began while the ad was on screen stays the ad's until it is lifted, also when the ad goes
+    /// first, so the finger that closed it presses nothing behind it.
     /// </summary>
     internal void DispatchAdPointer()
     {
-        if (AdOverlay is not { IsShowing: true } overlay)
+        var showing = AdOverlay is { IsShowing: true };
+        if (!showing && !_adHoldsContact)
         {
             return;
         }
 
-        overlay.HandlePointer(Input, Display.Width, Display.Height);
+        var contact = Input.MouseButtonHeld || Input.TouchCount > 0;
+        if (showing)
+        {
+            AdOverlay!.HandlePointer(Input, Display.Width, Display.Height);
+        }
+
+        _adHoldsContact = contact;
         Input.SetMouse(Input.MousePosition, held: false);
         Input.ClearTouches();
         Keyboard.Clear();

@@ -20,6 +20,7 @@ public sealed partial class World
     private readonly List<Component> _pendingStart = [];
     private readonly Queue<SceneObject> _destroyQueue = new();
     private long _creationCounter;
+    private bool _quit;
     private double _fixedAccumulator;
 
     public World()
@@ -74,6 +75,29 @@ public sealed partial class World
             if (!root.SurvivesReload)
             {
                 SceneObject.Destroy(root);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Ends the game: every created component that is still alive, active or not, gets its quit
+    /// step once, in creation order. Later calls do nothing.
+    /// </summary>
+    public void Quit()
+    {
+        if (_quit)
+        {
+            return;
+        }
+
+        _quit = true;
+        var count = _components.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var component = _components[i];
+            if (component.IsAlive && !component.IsDestroying)
+            {
+                component.Invoke(Component.Hook.Quit);
             }
         }
     }

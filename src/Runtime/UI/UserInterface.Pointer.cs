@@ -13,6 +13,14 @@ public sealed partial class UserInterface
     private Pressable? _pressed;
     private IDragHandler? _dragSurface;
     private bool _dragging;
+    private bool _contactOnCoveringPanel;
+
+    /// <summary>
+    /// True from a press on a widget marked <see cref="Widget.CoversScene"/> (or inside one) until
+    /// the pointer is lifted, wherever it moves meanwhile: that contact is the interface's alone,
+    /// and whatever reads the pointer for the scene treats it as no contact.
+    /// </summary>
+    public bool ContactOnCoveringPanel => _contactOnCoveringPanel;
 
     /// <summary>Runs right after input polling: presses, clicks and drags of this frame.</summary>
     internal void DispatchPointer(PointerInput input)
@@ -43,10 +51,13 @@ public sealed partial class UserInterface
         _dragging = false;
         _pressed = null;
         _dragSurface = null;
+        _contactOnCoveringPanel = false;
         if (HoveredWidget is not { } widget)
         {
             return;
         }
+
+        _contactOnCoveringPanel = CoveringPanelOf(widget.SceneObject) is not null;
 
         _pressed = PressableOf(widget);
         if (_pressed is null)
@@ -121,6 +132,7 @@ public sealed partial class UserInterface
         _pressed = null;
         _dragSurface = null;
         _dragging = false;
+        _contactOnCoveringPanel = false;
     }
 
     private static Pressable? PressableOf(Widget widget)
@@ -140,6 +152,7 @@ public sealed partial class UserInterface
         return null;
     }
 
+    // The search ends at a covering panel: a drag that begins on one never reaches a surface behind it.
     private static IDragHandler? DragSurfaceOf(Widget widget)
     {
         for (var node = widget.SceneObject; node is not null; node = node.Parent)
@@ -150,6 +163,29 @@ public sealed partial class UserInterface
                 if (components[i] is IDragHandler surface && IsLive(surface))
                 {
                     return surface;
+                }
+            }
+
+            if (CoveringPanelOf(node, searchParents: false) is not null)
+            {
+                return null;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>The live widget marked <see cref="Widget.CoversScene"/> on <paramref name="sceneObject"/> or, when asked, its nearest parent that has one.</summary>
+    private static Widget? CoveringPanelOf(SceneObject sceneObject, bool searchParents = true)
+    {
+        for (var node = sceneObject; node is not null; node = searchParents ? node.Parent : null)
+        {
+            var components = node.Components;
+            for (var i = 0; i < components.Count; i++)
+            {
+                if (components[i] is Widget { CoversScene: true, IsActiveAndEnabled: true, IsDestroying: false } panel)
+                {
+                    return panel;
                 }
             }
         }

@@ -28,6 +28,13 @@ public class Widget : Component
     /// <summary>Whether the widget can be hit by the pointer (and so hides what lies below it).</summary>
     public bool RaycastTarget { get; set; }
 
+    /// <summary>
+    /// Marks a panel that covers the 3D scene (a menu, a dialog, a list). A contact that begins on
+    /// it, or on anything inside it, belongs to the interface alone until it is lifted: see
+    /// <see cref="UserInterface.ContactOnCoveringPanel"/>. Small controls over the scene leave it unset.
+    /// </summary>
+    public bool CoversScene { get; set; }
+
     /// <summary>The nearest canvas on this object or above it; null for a widget outside any canvas.</summary>
     public Canvas? Canvas => SceneObject.GetComponentInParent<Canvas>();
 

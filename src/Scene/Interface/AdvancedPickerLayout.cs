@@ -51,7 +51,7 @@ internal static class AdvancedPickerLayout
         palette.AnchorMin = new Vector2(0f, 1f);
         palette.AnchorMax = new Vector2(1f, 1f);
         palette.Pivot = new Vector2(0.5f, 1f);
-        palette.Size = new Vector2(0f, 170f);
+        palette.Size = new Vector2(0f, 100f);
         var grid = palette.SceneObject.AddComponent<GridLayout>();
         grid.CellSize = new Vector2(ColorListLayout.Swatch, ColorListLayout.Swatch);
         grid.Spacing = new Vector2(10f, 12f);
@@ -71,7 +71,7 @@ internal static class AdvancedPickerLayout
     private static UIColorValueSlider ValueSlider(SceneObject page, string name, int index, Sprite? trackSprite, bool tintTrack)
     {
         var label = Widgets.Label(page, name + " Label", name, Theme.SmallSize, Theme.Muted, bold: true);
-        Widgets.Place(label, new Vector2(0f, 1f), new Vector2(0f, -200f - index * 150f), new Vector2(400f, 44f));
+        Widgets.Place(label, new Vector2(0f, 1f), new Vector2(0f, -130f - index * 150f), new Vector2(400f, 44f));
         label.HorizontalAlignment = HorizontalAlignment.Left;
 
         var slider = Widgets.Slider(page, name + " Slider", trackSprite, out var track, out var handle);
@@ -79,7 +79,7 @@ internal static class AdvancedPickerLayout
         slider.TargetImage.AnchorMax = new Vector2(1f, 1f);
         slider.TargetImage.Pivot = new Vector2(0.5f, 1f);
         slider.TargetImage.Size = new Vector2(0f, 96f);
-        slider.TargetImage.Position = new Vector2(0f, -244f - index * 150f);
+        slider.TargetImage.Position = new Vector2(0f, -174f - index * 150f);
         var valueSlider = slider.SceneObject.AddComponent<UIColorValueSlider>();
         valueSlider._slider = slider;
         // The hue handle shows the chosen colour; the other tracks show the colour along their axis.

@@ -4,6 +4,7 @@ using Fidgetarium.Runtime.Scene;
 using Fidgetarium.Runtime.UI;
 using Fidgetarium.Scene.Ui;
 using UI;
+using UI.UIContrastColor;
 
 namespace Fidgetarium.Scene.Interface;
 
@@ -31,6 +32,12 @@ internal sealed class CatalogueLayout
 
     public required UISelectFidgetGridItem GridItemTemplate { get; init; }
 
+    /// <summary>The bar's parts drawn straight over the background: the cards and the arrows.</summary>
+    public required UIContrastColor[] Contrast { get; init; }
+
+    // The width beside a card that its arrow takes, in canvas units.
+    private const float ArrowReach = 110f;
+
     public static CatalogueLayout Build(SceneObject canvas)
     {
         var bottom = new Vector2(0.5f, 0f);
@@ -45,38 +52,49 @@ internal sealed class CatalogueLayout
         timer.FillParent();
 
         var (listPanel, free, premiumGrid, template) = BuildListPanel(canvas);
+        var contrast = new List<UIContrastColor>();
         return new CatalogueLayout
         {
-            Previous = FidgetButton(canvas, "Previous", new Vector2(-300f, 70f), 170f, "<"),
-            List = FidgetButton(canvas, "List", new Vector2(0f, 60f), 200f, null),
-            Next = FidgetButton(canvas, "Next", new Vector2(300f, 70f), 170f, ">"),
+            Previous = FidgetButton(canvas, "Previous", new Vector2(-300f, 70f), 170f, "<", contrast),
+            List = FidgetButton(canvas, "List", new Vector2(0f, 60f), 200f, null, contrast),
+            Next = FidgetButton(canvas, "Next", new Vector2(300f, 70f), 170f, ">", contrast),
             PremiumButton = premium,
             PremiumTimer = timer,
             ListPanel = listPanel,
             FreeGrid = free,
             PremiumGrid = premiumGrid,
             GridItemTemplate = template,
+            Contrast = [.. contrast],
         };
     }
 
-    private static UIDisplayFidgetButton FidgetButton(SceneObject canvas, string name, Vector2 position, float size, string? arrow)
+    // The whole control takes the press: a clear hit area around the card and, beside it, its arrow.
+    private static UIDisplayFidgetButton FidgetButton(SceneObject canvas, string name, Vector2 position, float size, string? arrow, List<UIContrastColor> contrast)
     {
-        var card = Widgets.Panel(canvas, name, new Rgba(1f, 1f, 1f, 0.16f), size * 0.28f);
-        Widgets.Place(card, new Vector2(0.5f, 0f), position, new Vector2(size, size));
+        var side = arrow switch { "<" => -1f, ">" => 1f, _ => 0f };
+        var reach = side == 0f ? 0f : ArrowReach;
+        var hit = Widgets.Panel(canvas, name, Rgba.Clear, 0f);
+        Widgets.Place(hit, new Vector2(0.5f, 0f), position + new Vector2(side * reach * 0.5f, 0f), new Vector2(size + reach, size));
+        hit.Pivot = new Vector2(0.5f, 0f);
+
+        var card = Widgets.Decoration(hit.SceneObject, "Card", new Rgba(1f, 1f, 1f, 0.16f), size * 0.28f);
+        Widgets.Place(card, new Vector2(0.5f, 0f), new Vector2(-side * reach * 0.5f, 0f), new Vector2(size, size));
         card.Pivot = new Vector2(0.5f, 0f);
+        contrast.Add(card.SceneObject.AddComponent<UICContrastImageColor>());
         var icon = Widgets.Decoration(card.SceneObject, "Icon", Rgba.White, 0f);
         icon.FillParent(size * 0.1f);
         icon.PreserveAspect = true;
         if (arrow is not null)
         {
-            var label = Widgets.Label(card.SceneObject, "Arrow", arrow, 72f, Theme.Text, bold: true);
-            Widgets.Place(label, new Vector2(arrow == "<" ? 0f : 1f, 0.5f), new Vector2(arrow == "<" ? -70f : 70f, 0f), new Vector2(60f, 100f));
+            var label = Widgets.HudLabel(hit.SceneObject, "Arrow", 72f, arrow, bold: true);
+            Widgets.Place(label, new Vector2(side < 0f ? 0f : 1f, 0.5f), new Vector2(-side * reach * 0.5f, 0f), new Vector2(reach, size));
             label.Pivot = new Vector2(0.5f, 0.5f);
+            contrast.Add(label.SceneObject.AddComponent<UIContrastTextColor>());
         }
 
         var badge = Badge(card.SceneObject);
-        card.SceneObject.AddComponent<Button>().TargetImage = card;
-        var button = card.SceneObject.AddComponent<UIDisplayFidgetButton>();
+        hit.SceneObject.AddComponent<Button>().TargetImage = card;
+        var button = hit.SceneObject.AddComponent<UIDisplayFidgetButton>();
         button.icon = icon;
         button.isPremiumIndicator = badge;
         return button;
@@ -99,6 +117,7 @@ internal sealed class CatalogueLayout
         card.Pivot = new Vector2(0.5f, 0f);
         card.OutlineWidth = 3f;
         card.OutlineColor = Theme.PanelEdge;
+        card.CoversScene = true;
         var free = Grid(card.SceneObject, "Free fidgets", 0f);
         var premium = Grid(card.SceneObject, "Premium fidgets", -430f);
 

@@ -11,6 +11,11 @@ internal static class ColorListLayout
 {
     public const float Swatch = 76f;
 
+    // A row is its title line and one line of swatches; three of them fill the menu's colour area
+    // with the same gap between them as below the last one, above the switch button.
+    private const float RowHeight = 152f;
+    private const float RowPitch = 241f;
+
     public static UIColorsList Build(SceneObject parent, ColorPickerButton template, UIAdvancedColorPicker advanced)
     {
         var view = Widgets.Add<Widget>(parent, "Colors List");
@@ -30,8 +35,8 @@ internal static class ColorListLayout
         section.AnchorMin = new Vector2(0f, 1f);
         section.AnchorMax = new Vector2(1f, 1f);
         section.Pivot = new Vector2(0.5f, 1f);
-        section.Size = new Vector2(0f, 250f);
-        section.Position = new Vector2(0f, -index * 270f);
+        section.Size = new Vector2(0f, RowHeight);
+        section.Position = new Vector2(0f, -index * RowPitch);
 
         var label = Widgets.Label(section.SceneObject, "Title", title, Theme.CaptionSize, Theme.Muted, bold: true);
         Widgets.Place(label, new Vector2(0f, 1f), Vector2.Zero, new Vector2(500f, 56f));

@@ -29,6 +29,7 @@ internal sealed class DialogLayout
     {
         var shade = Widgets.Panel(canvas, name, Theme.Shade, 0f);
         shade.FillParent();
+        shade.CoversScene = true;
         var card = Widgets.Panel(shade.SceneObject, "Card", Theme.Panel, Theme.PanelRadius);
         Widgets.Place(card, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900f, 560f));
         card.OutlineWidth = 3f;

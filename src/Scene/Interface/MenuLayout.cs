@@ -34,10 +34,11 @@ internal sealed class MenuLayout
     public static MenuLayout Build(SceneObject canvas, HapticFeedbackController haptics)
     {
         var card = Widgets.Panel(canvas, "Menu", Theme.Panel, Theme.PanelRadius);
-        Widgets.Place(card, new Vector2(0.5f, 0.5f), new Vector2(0f, 40f), new Vector2(1000f, 1400f));
+        Widgets.Place(card, new Vector2(0.5f, 0.5f), new Vector2(0f, 40f), new Vector2(1000f, 1180f));
         card.Pivot = new Vector2(0.5f, 0.5f);
         card.OutlineWidth = 3f;
         card.OutlineColor = Theme.PanelEdge;
+        card.CoversScene = true;
         var title = Widgets.Label(card.SceneObject, "Title", "Menu", Theme.TitleSize, Theme.Text, bold: true);
         Widgets.Place(title, new Vector2(0f, 1f), new Vector2(56f, -40f), new Vector2(240f, 80f));
         title.HorizontalAlignment = HorizontalAlignment.Left;
@@ -48,6 +49,7 @@ internal sealed class MenuLayout
         var statistics = Widgets.TextButton(card.SceneObject, "Statistics", "Statistics", Theme.AccentSoft);
         Widgets.Place(statistics.TargetImage!, new Vector2(1f, 1f), new Vector2(-456f, -40f), new Vector2(240f, 80f));
 
+        // Just tall enough for the three palette rows, as for the advanced picker: no band below either.
         var colors = Widgets.Add<Widget>(card.SceneObject, "Colors");
         Widgets.Inset(colors, 56f, 56f, 160f, 330f);
         var template = PaletteButtonTemplate.Build(card.SceneObject, ColorListLayout.Swatch);
@@ -58,11 +60,16 @@ internal sealed class MenuLayout
         Widgets.Place(switchButton.TargetImage!, new Vector2(0.5f, 0f), new Vector2(0f, 200f), new Vector2(420f, 96f));
         switchButton.TargetImage!.Pivot = new Vector2(0.5f, 0f);
 
-        var rate = Widgets.TextButton(card.SceneObject, "Rate", "Rate us", Theme.Accent);
-        Widgets.Place(rate.TargetImage!, new Vector2(0f, 0f), new Vector2(56f, 56f), new Vector2(420f, 100f));
-        var support = Widgets.TextButton(card.SceneObject, "Support", "Support us", Theme.Premium, out var supportCaption);
+        // A centred row: "Rate us" stands alone in the middle while there is no ad to support us with.
+        var actionRow = Widgets.Add<Widget>(card.SceneObject, "Actions");
+        Widgets.Place(actionRow, new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0f, 56f), new Vector2(-112f, 100f));
+        actionRow.Pivot = new Vector2(0.5f, 0f);
+        Widgets.Row(actionRow, 48f).Alignment = LayoutAlignment.Center;
+        var rate = Widgets.TextButton(actionRow.SceneObject, "Rate", "Rate us", Theme.Accent);
+        rate.TargetImage!.Size = new Vector2(420f, 100f);
+        var support = Widgets.TextButton(actionRow.SceneObject, "Support", "Support us", Theme.Premium, out var supportCaption);
         supportCaption.Color = new Rgba(0.15f, 0.12f, 0.05f);
-        Widgets.Place(support.TargetImage!, new Vector2(1f, 0f), new Vector2(-56f, 56f), new Vector2(420f, 100f));
+        support.TargetImage!.Size = new Vector2(420f, 100f);
         var actions = card.SceneObject.AddComponent<UIActionButtons>();
         actions.closeButton = close;
         actions.openRateAppDailogButton = rate;

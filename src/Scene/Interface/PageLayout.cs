@@ -28,6 +28,7 @@ internal sealed class PageLayout
         card.Pivot = new Vector2(0.5f, 0.5f);
         card.OutlineWidth = 3f;
         card.OutlineColor = Theme.PanelEdge;
+        card.CoversScene = true;
         var heading = Widgets.Label(card.SceneObject, "Title", title, Theme.TitleSize, Theme.Text, bold: true);
         Widgets.Place(heading, new Vector2(0f, 1f), new Vector2(56f, -40f), new Vector2(600f, 80f));
         heading.HorizontalAlignment = HorizontalAlignment.Left;

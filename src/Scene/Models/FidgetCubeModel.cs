@@ -22,6 +22,7 @@ internal sealed class FidgetCubeModel
 
     private readonly List<MeshRenderer> _body = [];
     private readonly List<MeshRenderer> _buttons = [];
+    private readonly List<ContactShadow.Footprint> _shades = [];
     private readonly Material _bodyMaterial;
     private readonly Material _buttonMaterial;
 
@@ -47,6 +48,7 @@ internal sealed class FidgetCubeModel
         model.BuildSlider(CubeFace.Create(root, "Left", CubeFace.Left, Half));
         model.BuildWheel(CubeFace.Create(root, "Back", CubeFace.Back, Half));
         model.BuildWindingKey(CubeFace.Create(root, "Bottom", CubeFace.Bottom, Half));
+        ContactShadow.Add(root, "Contact Shades", model._shades);
 
         var colors = root.AddComponent<FidgetColors>();
         colors.body = [.. model._body];
@@ -71,6 +73,7 @@ internal sealed class FidgetCubeModel
             foreach (var column in new[] { -0.42f, 0.42f })
             {
                 var spot = new Vector3(column, 0f, row);
+                _shades.Add(ContactShadow.Round(face.Transform.LocalMatrix, spot, 0.2f, 0.12f));
                 ModelRenderers.Add(face, "Well", well, _bodyMaterial, _body).Transform.LocalPosition = spot;
                 var button = ModelRenderers.Add(face, $"Button {++index}", cap, _buttonMaterial, _buttons);
                 button.Transform.LocalPosition = spot + new Vector3(0f, 0.02f, 0f);
@@ -83,6 +86,8 @@ internal sealed class FidgetCubeModel
     private void BuildMenuButton(SceneObject face)
     {
         ModelRenderers.Add(face, "Menu Plate", MeshBuilder.RoundedBox(new Vector3(1f, 0.05f, 1f), 0.02f, 4), _bodyMaterial, _body);
+        _shades.Add(ContactShadow.Rounded(face.Transform.LocalMatrix, Vector3.Zero, new Vector2(1f, 1f), 0.02f, 0.08f));
+        _shades.Add(ContactShadow.Rounded(face.Transform.LocalMatrix, new Vector3(0f, 0.025f, 0f), new Vector2(0.78f, 0.78f), 0.07f, 0.1f));
         var bar = MeshBuilder.RoundedBox(new Vector3(0.42f, 0.05f, 0.075f), 0.024f, 3);
         var mesh = Combine("Menu Button",
             new Part(MeshBuilder.RoundedBox(new Vector3(0.78f, 0.18f, 0.78f), 0.07f, 5), Matrix4x4.Identity, 0),
@@ -98,6 +103,8 @@ internal sealed class FidgetCubeModel
     private void BuildRocker(SceneObject face)
     {
         ModelRenderers.Add(face, "Rocker Base", MeshBuilder.RoundedBox(new Vector3(0.78f, 0.08f, 1.3f), 0.035f, 4), _bodyMaterial, _body);
+        _shades.Add(ContactShadow.Rounded(face.Transform.LocalMatrix, Vector3.Zero, new Vector2(0.78f, 1.3f), 0.035f, 0.08f));
+        _shades.Add(ContactShadow.Rounded(face.Transform.LocalMatrix, new Vector3(0f, 0.04f, 0f), new Vector2(0.58f, 1.12f), 0.07f, 0.08f));
         var mesh = Combine("Rocker",
             new Part(MeshBuilder.RoundedBox(new Vector3(0.58f, 0.16f, 1.12f), 0.07f, 5), At(new Vector3(0f, 0.06f, 0f)), 0),
             new Part(MeshBuilder.Torus(0.085f, 0.02f, 32, 10), At(new Vector3(0f, 0.142f, 0.3f)), 1),
@@ -141,6 +148,7 @@ internal sealed class FidgetCubeModel
     private void BuildSlider(SceneObject face)
     {
         ModelRenderers.Add(face, "Slider Frame", MeshBuilder.RoundedBox(new Vector3(0.62f, 0.06f, 1.42f), 0.028f, 4), _bodyMaterial, _body);
+        _shades.Add(ContactShadow.Rounded(face.Transform.LocalMatrix, Vector3.Zero, new Vector2(0.62f, 1.42f), 0.028f, 0.08f));
         ModelRenderers.Add(face, "Slider Slot", MeshBuilder.RoundedBox(new Vector3(0.16f, 0.03f, 1.16f), 0.012f, 3), _buttonMaterial, _buttons)
             .Transform.LocalPosition = new Vector3(0f, 0.03f, 0f);
         // A notch at every tick of the knob's travel, on both sides of the slot.
@@ -187,6 +195,7 @@ internal sealed class FidgetCubeModel
     {
         ModelRenderers.Add(face, "Wheel Base", MeshBuilder.Cylinder(WheelRadius + 0.1f, 0.05f, 64), _bodyMaterial, _body)
             .Transform.LocalPosition = new Vector3(0f, 0.025f, 0f);
+        _shades.Add(ContactShadow.Round(face.Transform.LocalMatrix, Vector3.Zero, WheelRadius + 0.1f, 0.1f));
 
         // The centre the touch angles are measured around stands in the plane of the wheel's top,
         // where the touches land, so that the wheel turns exactly with the finger.
@@ -230,6 +239,7 @@ internal sealed class FidgetCubeModel
 
     private void BuildWindingKey(SceneObject face)
     {
+        _shades.Add(ContactShadow.Round(face.Transform.LocalMatrix, Vector3.Zero, 0.32f, 0.1f));
         ModelRenderers.Add(face, "Key Boss", MeshBuilder.Cylinder(0.32f, 0.06f, 48), _bodyMaterial, _body).Transform.LocalPosition =
             new Vector3(0f, 0.03f, 0f);
         ModelRenderers.Add(face, "Key Collar", MeshBuilder.Cylinder(0.17f, 0.05f, 40), _bodyMaterial, _body).Transform.LocalPosition =

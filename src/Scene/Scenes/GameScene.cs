@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fidgetarium.Runtime.Audio;
+using Fidgetarium.Runtime.Cameras;
 using Fidgetarium.Runtime.Rendering;
 using Fidgetarium.Runtime.Scene;
 using Fidgetarium.Runtime.UI;
@@ -26,6 +27,9 @@ public sealed class GameScene : ISceneDefinition
     private static readonly Vector3 CameraPosition = Vector3.Transform(new Vector3(0f, 0.2f, -9.6f), SceneKit.GameView);
     private static readonly Vector3 StagePosition = new(0f, 0.35f, 0f);
 
+    // Every fidget's playable part lies within this distance of the stage.
+    private const float PlayableRadius = 1.9f;
+
     private readonly IReadOnlyList<Fidget> _fidgets;
 
     public GameScene()
@@ -48,7 +52,9 @@ public sealed class GameScene : ISceneDefinition
     public void Build(World world)
     {
         var root = world.CreateObject("Game", active: false);
-        SceneKit.AddCamera(root, CameraPosition, fieldOfView: 38f, view: SceneKit.GameView);
+        var camera = SceneKit.AddCamera(root, CameraPosition, fieldOfView: 38f, view: SceneKit.GameView);
+        var framing = camera.SceneObject.AddComponent<KeepSphereInView>();
+        (framing.fieldOfView, framing.center, framing.radius) = (camera.fieldOfView, StagePosition, PlayableRadius);
         SceneKit.AddLight(root, SceneKit.GameView);
         var sky = SceneKit.AddSky(root, Palettes.Background[6]);
 
@@ -92,10 +98,11 @@ public sealed class GameScene : ISceneDefinition
         var unlockDialog = unlock.Attach<UINewFeatureDialog>();
         (unlockDialog.dialogText, unlockDialog.confirmButton, unlockDialog.cancelButton) = (unlock.Text, unlock.Confirm, unlock.Cancel);
         world.CreateObject("Rate App", canvasObject).AddComponent<RateAppController>().rateAppDialog = rateDialog;
+        NoticeLayout.Build(canvasObject);
 
         colors.worldSphere = sky;
         colors.fidgetsColors = Array.ConvertAll(shown, fidget => fidget.Model.Colors);
-        colors.uiBackgroundContrastColor = hud.Contrast;
+        colors.uiBackgroundContrastColor = [.. hud.Contrast, .. catalogue.Contrast];
         colors.backgroundColors = Palettes.Background;
         colors.cubeColors = Palettes.Body;
         colors.buttonsColors = Palettes.Buttons;

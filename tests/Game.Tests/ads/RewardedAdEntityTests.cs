@@ -247,6 +247,69 @@ public sealed class RewardedAdEntityTests
         Assert.True(load.IsCompletedSuccessfully);
     }
 
+    // Each story: what happens, then how many times the player is told that the video they asked for failed.
+    public static TheoryData<string, int> VideoStories => new()
+    {
+        { "the first load fails in the background", 0 },
+        { "a load the player asked for fails", 1 },
+        { "the player asks while a background load is under way, and it fails", 1 },
+        { "a load the player asked for comes; a later background load fails", 0 },
+        { "a show fails", 1 },
+        { "a show is asked for with nothing loaded", 1 },
+        { "a show is watched to the reward", 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(VideoStories))]
+    public void Only_a_video_the_player_asked_for_tells_of_its_failure(string story, int told)
+    {
+        using var folder = new SaveFolder();
+        var failures = 0;
+        RewardedAdEntity.OnRequestedVideoFailed += () => failures++;
+        var sdk = new ScriptedAdsSdk();
+        using var entity = new RewardedAdEntity("android-unit", "ios-unit", sdk, DevicePlatform.Android);
+        switch (story)
+        {
+            case "the first load fails in the background":
+                sdk.Ad.FailLoad();
+                break;
+            case "a load the player asked for fails":
+                sdk.Ad.FailLoad();
+                _ = entity.LoadAdForPlayer();
+                sdk.Ad.FailLoad();
+                break;
+            case "the player asks while a background load is under way, and it fails":
+                _ = entity.LoadAdForPlayer();
+                sdk.Ad.FailLoad();
+                break;
+            case "a load the player asked for comes; a later background load fails":
+                sdk.Ad.FailLoad();
+                _ = entity.LoadAdForPlayer();
+                sdk.Ad.FinishLoad();
+                sdk.Ad.State = AdLoadState.Unloaded;
+                _ = entity.LoadAd();
+                sdk.Ad.FailLoad();
+                break;
+            case "a show fails":
+                sdk.Ad.FinishLoad();
+                _ = entity.ShowRewardedAd();
+                sdk.Ad.RaiseFailedToShow();
+                break;
+            case "a show is asked for with nothing loaded":
+                _ = entity.ShowRewardedAd();
+                break;
+            default:
+                sdk.Ad.FinishLoad();
+                _ = entity.ShowRewardedAd();
+                sdk.Ad.RaiseShown();
+                sdk.Ad.RaiseRewarded();
+                sdk.Ad.RaiseClosed();
+                break;
+        }
+
+        Assert.Equal(told, failures);
+    }
+
     private static (ScriptedAdsSdk Sdk, RewardedAdEntity Entity) LoadedEntity()
     {
         var sdk = new ScriptedAdsSdk();

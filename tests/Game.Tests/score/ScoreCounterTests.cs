@@ -114,6 +114,35 @@ public class ScoreCounterTests : IDisposable
     }
 
     [Fact]
+    public void Points_held_back_by_the_two_seconds_are_written_when_the_game_ends_and_nothing_else_is()
+    {
+        Start("Cube");
+        Press();
+        Press();
+        Press();
+        Assert.Equal(1, ReadSaved()!.fidgets![0].score);
+
+        using (var log = Log.Capture())
+        {
+            _scene.World.Quit();
+            Assert.Single(log.Entries, e => e.Message.Contains("Saving done", StringComparison.Ordinal));
+        }
+
+        Assert.Equal(3, ReadSaved()!.fidgets![0].score);
+        Assert.Equal(3, ReadSaved()!.maxScore);
+
+        // With everything written, the end of the game writes nothing.
+        Start("Cube");
+        Press();
+        Press();
+        _scene.Game.Seconds(2.1f);
+        Press();
+        using var second = Log.Capture();
+        _scene.World.Quit();
+        Assert.DoesNotContain(second.Entries, e => e.Message.Contains("SaveData", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Legacy_counters_fold_into_the_total_once_and_are_saved_as_zero()
     {
         var legacy = new SavedPlayerData { totalScore = 100, totalCubeScore = 5, totalDartsScore = 7, fidgets = [new FidgetScore("Cube") { totalScore = 30 }] };

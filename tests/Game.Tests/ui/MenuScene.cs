@@ -13,9 +13,9 @@ namespace Fidgetarium.Game.Tests.Ui;
 /// </summary>
 internal sealed class MenuScene
 {
-    public MenuScene(string dataDirectory, int height = 960)
+    public MenuScene(string dataDirectory, int height = 960, int width = 540)
     {
-        Shell = new ShellScene(dataDirectory, height: height);
+        Shell = new ShellScene(dataDirectory, width, height);
         var world = Shell.World;
         Hook = world.CreateObject("frame hook", Shell.Services).AddComponent<FrameAction>();
         Controller = world.CreateObject("ui controller", Shell.CanvasObject).AddComponent<UIController>();

@@ -96,16 +96,19 @@ public sealed class UIControllerTests
         Assert.Equal(0, DeviceServices.Preferences.GetInt(Key, -1));
     }
 
+    // The 1080 × 1920 layout shrinks to fit the narrower of the two sides and never grows.
     [Theory]
-    [InlineData(1080, 0.5625f, 1440, 0.75f)]
-    [InlineData(960, 0.5f, 2400, 1f)]
-    [InlineData(1920, 1f, 1080, 0.5625f)]
-    [InlineData(2560, 1f, 1600, 0.8333333f)]
-    public void The_canvas_is_scaled_to_the_screen_height_one_frame_after_the_first_and_follows_a_resized_window(
-        int height, float scale, int laterHeight, float laterScale)
+    [InlineData(360, 960, 1f / 3f, 540, 960, 0.5f)]
+    [InlineData(1080, 1920, 1f, 1920, 1080, 0.5625f)]
+    [InlineData(1920, 1080, 0.5625f, 3840, 2160, 1f)]
+    [InlineData(3840, 2160, 1f, 360, 640, 1f / 3f)]
+    [InlineData(540, 960, 0.5f, 540, 2400, 0.5f)]
+    [InlineData(2560, 1600, 0.8333333f, 1080, 1080, 0.5625f)]
+    public void The_canvas_is_scaled_to_fit_the_screen_one_frame_after_the_first_and_follows_a_resized_window(
+        int width, int height, float scale, int laterWidth, int laterHeight, float laterScale)
     {
         using var folder = new SaveFolder();
-        var scene = new MenuScene(folder.Root, height);
+        var scene = new MenuScene(folder.Root, height, width);
         var canvas = scene.Shell.Canvas;
         canvas.ScaleFactor = 0.25f;
 
@@ -114,6 +117,7 @@ public sealed class UIControllerTests
         scene.Shell.Game.Frames();
         Assert.Equal(scale, canvas.ScaleFactor, 6);
 
+        scene.Shell.Game.Backend.Width = laterWidth;
         scene.Shell.Game.Backend.Height = laterHeight;
         scene.Shell.Game.Frames();
 

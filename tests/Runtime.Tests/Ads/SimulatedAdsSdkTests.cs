@@ -143,10 +143,7 @@ public sealed class SimulatedAdsSdkTests
     {
         var scene = new AdsWorld();
         var clicks = 0;
-        var canvas = scene.World.CreateObject("canvas").AddComponent<Canvas>();
-        var image = scene.World.CreateObject("full screen button", canvas.SceneObject).AddComponent<Image>();
-        image.FillParent();
-        image.SceneObject.AddComponent<Button>().AddListener(() => clicks++);
+        scene.AddFullScreenButton(() => clicks++);
         var ad = scene.LoadedAd();
         _ = ad.ShowAsync();
 
@@ -162,6 +159,39 @@ public sealed class SimulatedAdsSdkTests
         scene.Backend.SetMouse(new Vector2(100f, 100f), held: true);
         scene.Run(Frame);
         scene.Backend.SetMouse(new Vector2(100f, 100f), held: false);
+        scene.Run(Frame);
+        Assert.Equal(1, clicks);
+    }
+
+    [Fact]
+    public void A_finger_still_down_when_the_video_goes_stays_off_the_scene_until_it_is_lifted()
+    {
+        var scene = new AdsWorld();
+        var clicks = 0;
+        scene.AddFullScreenButton(() => clicks++);
+        var ad = scene.LoadedAd();
+        _ = ad.ShowAsync();
+        var finger = new Vector2(100f, 100f);
+        scene.Backend.SetMouse(finger, held: true);
+        scene.Run(Frame);
+
+        ad.Dispose();
+        for (var frame = 0; frame < 3; frame++)
+        {
+            scene.Run(Frame);
+            Assert.False(scene.Sdk.IsShowing);
+            Assert.False(scene.World.Input.MouseButtonHeld);
+            Assert.Equal(0, scene.World.Input.TouchCount);
+        }
+
+        scene.Backend.SetMouse(finger, held: false);
+        scene.Run(Frame);
+        Assert.Equal(0, clicks);
+
+        scene.Backend.SetMouse(finger, held: true);
+        scene.Run(Frame);
+        Assert.True(scene.World.Input.MouseButtonHeld);
+        scene.Backend.SetMouse(finger, held: false);
         scene.Run(Frame);
         Assert.Equal(1, clicks);
     }
@@ -218,6 +248,15 @@ public sealed class SimulatedAdsSdkTests
         public List<string> Heard { get; } = [];
 
         public Vector2 CloseButton => SimulatedAdOverlay.CloseButtonRect(540, 960).Center;
+
+        /// <summary>A button over the whole scene, under the ad's video.</summary>
+        public void AddFullScreenButton(Action onClick)
+        {
+            var canvas = World.CreateObject("canvas").AddComponent<Canvas>();
+            var image = World.CreateObject("full screen button", canvas.SceneObject).AddComponent<Image>();
+            image.FillParent();
+            image.SceneObject.AddComponent<Button>().AddListener(onClick);
+        }
 
         public IRewardedAd NewAd()
         {

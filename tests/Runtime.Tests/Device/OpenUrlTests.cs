@@ -73,6 +73,36 @@ public sealed class OpenUrlTests : IDisposable
     }
 
     [Fact]
+    public void An_opener_that_gives_up_afterwards_is_logged_and_tells_the_caller_once()
+    {
+        Configure(new RecordingOpener { LaterFailure = new IOException("no app for market links") });
+        var told = 0;
+
+        Assert.True(DeviceServices.OpenUrl("market://details?id=com.fidgetarium.game", () => told++));
+
+        Assert.Equal(1, told);
+        var entry = Assert.Single(_log.Entries);
+        Assert.Equal(LogLevel.Warning, entry.Level);
+        Assert.Contains("no app for market links", entry.Message, StringComparison.Ordinal);
+
+        Configure(_opener);
+        Assert.True(DeviceServices.OpenUrl("market://details?id=com.fidgetarium.game", () => told++));
+        Assert.Equal(1, told);
+    }
+
+    [Theory]
+    [InlineData("/bin/true", false)]
+    [InlineData("/bin/false", true)]
+    public async Task The_desktop_openers_exit_code_ends_its_task(string program, bool fails)
+    {
+        var opening = new DesktopUrlOpener(HostOs.Linux, program).Open("https://example.com/");
+
+        var ended = await Task.WhenAny(opening, Task.Delay(TimeSpan.FromSeconds(30))) == opening;
+        Assert.True(ended, $"{program} should have ended");
+        Assert.Equal(fails, opening.IsFaulted);
+    }
+
+    [Fact]
     public void A_missing_desktop_opener_is_logged_and_reported_as_false()
     {
         var missing = Path.Combine(_dir.Path, "no-such-opener");

@@ -9,12 +9,17 @@ internal sealed class RecordingOpener : IUrlOpener
 
     public Exception? Failure { get; init; }
 
-    public void Open(string url)
+    /// <summary>Set to have every link fail after it was handed over, as an opener that finds no app for it.</summary>
+    public Exception? LaterFailure { get; init; }
+
+    public Task Open(string url)
     {
         Opened.Add(url);
         if (Failure is not null)
         {
             throw Failure;
         }
+
+        return LaterFailure is null ? Task.CompletedTask : Task.FromException(LaterFailure);
     }
 }

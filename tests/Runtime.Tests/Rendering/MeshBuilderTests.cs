@@ -121,6 +121,33 @@ public class MeshBuilderTests
         Assert.InRange(MeshChecks.Area(ring), MathF.PI * 0.75f * 0.99f, MathF.PI * 0.75f);
     }
 
+    // A round ring, a rounded rectangle's, and a plain rectangle's with sharp inner corners.
+    [Theory]
+    [InlineData(1f, 1f, 0.5f, 0.25f)]
+    [InlineData(2f, 1f, 0.2f, 0.1f)]
+    [InlineData(1.2f, 0.6f, 0f, 0.3f)]
+    public void Rounded_ring_faces_up_and_covers_exactly_the_band_around_the_rectangle(float x, float z, float corner, float width)
+    {
+        var ring = MeshBuilder.RoundedRing(new Vector2(x, z), corner, width, 16);
+
+        MeshChecks.WellFormed(ring);
+        Assert.All(ring.Normals, n => Assert.Equal(Vector3.UnitY, n));
+        Assert.All(ring.Positions, p => Assert.Equal(0f, p.Y));
+
+        // The rectangle's area grown by the width all round, less the rectangle's own.
+        float RoundedArea(float w, float h, float r) => w * h - (4f - MathF.PI) * r * r;
+        var band = RoundedArea(x + 2f * width, z + 2f * width, corner + width) - RoundedArea(x, z, corner);
+        Assert.InRange(MeshChecks.Area(ring), band * 0.995f, band * 1.0001f);
+
+        // Every corner of it lies on the rounded rectangle's edge or on the band's outer edge.
+        foreach (var p in ring.Positions)
+        {
+            var q = new Vector2(MathF.Abs(p.X) - (x * 0.5f - corner), MathF.Abs(p.Z) - (z * 0.5f - corner));
+            var beyond = Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f) - corner;
+            Assert.True(MathF.Abs(beyond) < 1e-4f || MathF.Abs(beyond - width) < 1e-4f, $"{p} lies {beyond} beyond the rectangle's edge");
+        }
+    }
+
     [Fact]
     public void Open_cylinder_has_no_caps()
     {

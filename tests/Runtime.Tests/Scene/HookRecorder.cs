@@ -21,4 +21,6 @@ internal class HookRecorder : Component
     protected override void OnFixedUpdate() => journal.Add($"{label}.fixed");
 
     protected override void OnDestroy() => journal.Add($"{label}.destroy");
+
+    protected override void OnQuit() => journal.Add($"{label}.quit");
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Fidgetarium.Runtime.Ads;
 using Fidgetarium.Runtime.Backends.Headless;
+using Fidgetarium.Runtime.Device;
 using Fidgetarium.Runtime.Diagnostics;
 using Fidgetarium.Runtime.Input;
 using Fidgetarium.Runtime.Loop;
@@ -17,17 +18,38 @@ namespace Fidgetarium.Scene.Tests.Scenes;
 /// </summary>
 internal sealed class PlayedGame : IDisposable
 {
-    private readonly DirectoryInfo _data = Directory.CreateTempSubdirectory("fidgetarium-scene-");
+    private readonly DirectoryInfo? _ownData;
 
     /// <summary>
     /// Builds <paramref name="scene"/> (the game when null) in a window of the given size, with the
-    /// desktop's simulated ads when <paramref name="ads"/> is set; <paramref name="beforeStart"/>
-    /// runs on the fresh data folder first, to leave records there.
+    /// desktop's simulated ads when <paramref name="ads"/> is set, on a fresh data folder (or on
+    /// <paramref name="dataDirectory"/>, which outlives the game), links opened by
+    /// <paramref name="urlOpener"/> when given; <paramref name="beforeStart"/> runs on the data
+    /// folder first, to leave records there.
     /// </summary>
-    public PlayedGame(ISceneDefinition? scene = null, Action<string>? beforeStart = null, int width = 540, int height = 960, bool ads = false)
+    public PlayedGame(
+        ISceneDefinition? scene = null,
+        Action<string>? beforeStart = null,
+        int width = 540,
+        int height = 960,
+        bool ads = false,
+        string? dataDirectory = null,
+        IUrlOpener? urlOpener = null)
     {
-        GameState.ResetForTests(_data.FullName);
-        beforeStart?.Invoke(_data.FullName);
+        if (dataDirectory is null)
+        {
+            _ownData = Directory.CreateTempSubdirectory("fidgetarium-scene-");
+            dataDirectory = _ownData.FullName;
+        }
+
+        DataDirectory = dataDirectory;
+        GameState.ResetForTests(dataDirectory);
+        if (urlOpener is not null)
+        {
+            DeviceServices.Configure(new DeviceSettings { DataDirectory = dataDirectory, UrlOpener = urlOpener });
+        }
+
+        beforeStart?.Invoke(dataDirectory);
         Backend = new HeadlessBackend(width, height);
         if (ads)
         {
@@ -41,6 +63,8 @@ internal sealed class PlayedGame : IDisposable
     }
 
     public World World { get; } = new();
+
+    public string DataDirectory { get; }
 
     /// <summary>Copies one of the reference save files (tests/fixtures/saves/<paramref name="folder"/>) into a data folder.</summary>
     public static void PutFixture(string dataDirectory, string folder, string file)
@@ -125,6 +149,11 @@ internal sealed class PlayedGame : IDisposable
     /// <summary>An object of the interface, where the 3D scene may hold one of the same name (the cube has a "Menu Button" too).</summary>
     public SceneObject FindOnCanvas(string name) =>
         Find("Canvas").Find(name) ?? throw new InvalidOperationException($"no {name} on the game's canvas");
+
+    /// <summary>The widget of type <typeparamref name="T"/> on the interface object named <paramref name="name"/>.</summary>
+    public T Widget<T>(string name)
+        where T : Widget =>
+        FindOnCanvas(name).GetComponent<T>() ?? throw new InvalidOperationException($"no {typeof(T).Name} named {name} on the canvas");
 
     /// <summary>Clicks the button of that name on the canvas, where it is drawn.</summary>
     public void Click(string buttonName) => Tap(FindOnCanvas(buttonName).GetComponent<Button>()!.TargetImage!);
@@ -255,6 +284,6 @@ internal sealed class PlayedGame : IDisposable
     public void Dispose()
     {
         GameState.ResetForTests();
-        _data.Delete(recursive: true);
+        _ownData?.Delete(recursive: true);
     }
 }

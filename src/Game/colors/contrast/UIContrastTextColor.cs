@@ -2,7 +2,10 @@ using Fidgetarium.Runtime.UI;
 
 namespace UI.UIContrastColor;
 
-/// <summary>A text over the background: takes the whole colour, alpha included.</summary>
+/// <summary>
+/// A text over the background: takes the whole colour, alpha included. A label with a halo gets
+/// the halo in the far tone (keeping its alpha), so it reads on any background colour.
+/// </summary>
 public sealed class UIContrastTextColor : UIContrastColor
 {
     private TextLabel? _label;
@@ -10,7 +13,11 @@ public sealed class UIContrastTextColor : UIContrastColor
     public override Rgba Color
     {
         get => Label.Color;
-        set => Label.Color = value;
+        set
+        {
+            Label.Color = value;
+            Label.OutlineColor = FarTone(value) with { A = Label.OutlineColor.A };
+        }
     }
 
     private TextLabel Label => _label ??= SceneObject.GetComponent<TextLabel>()

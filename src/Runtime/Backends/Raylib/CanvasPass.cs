@@ -15,6 +15,13 @@ namespace Fidgetarium.Runtime.Backends.Raylib;
 /// </summary>
 internal sealed class CanvasPass : IRaylibPass
 {
+    // A halo is the text drawn around itself: eight copies, one step out in each direction.
+    private static readonly Vector2[] HaloDirections =
+    [
+        new(-1f, 0f), new(1f, 0f), new(0f, -1f), new(0f, 1f),
+        new(-0.7f, -0.7f), new(0.7f, -0.7f), new(-0.7f, 0.7f), new(0.7f, 0.7f),
+    ];
+
     private readonly FontCache _fonts = new();
     private readonly SpriteTextures _textures = new();
 
@@ -126,14 +133,28 @@ internal sealed class CanvasPass : IRaylibPass
             layout.Build(label, font, pixelSize, size);
         }
 
-        var color = ToColor(label.Color);
         var glyphs = layout.Glyphs;
+        var halo = MathF.Round(label.OutlineWidth * scale);
+        if (halo > 0f && label.OutlineColor.A > 0f)
+        {
+            var haloColor = ToColor(label.OutlineColor with { A = label.OutlineColor.A * label.Color.A });
+            for (var i = 0; i < HaloDirections.Length; i++)
+            {
+                DrawGlyphs(font, glyphs, rect, pixelSize, HaloDirections[i] * halo, haloColor);
+            }
+        }
+
+        DrawGlyphs(font, glyphs, rect, pixelSize, Vector2.Zero, ToColor(label.Color));
+    }
+
+    private static void DrawGlyphs(Font font, ReadOnlySpan<TextLayout.Glyph> glyphs, Rectangle rect, int pixelSize, Vector2 offset, Color color)
+    {
         for (var i = 0; i < glyphs.Length; i++)
         {
             var glyph = glyphs[i];
 
             // Whole pixels keep the glyphs as sharp as they were rasterised.
-            var position = new Vector2(MathF.Round(rect.X + glyph.Position.X), MathF.Round(rect.Y + glyph.Position.Y));
+            var position = new Vector2(MathF.Round(rect.X + glyph.Position.X) + offset.X, MathF.Round(rect.Y + glyph.Position.Y) + offset.Y);
             RL.DrawTextCodepoint(font, glyph.Codepoint, position, pixelSize, color);
         }
     }

@@ -20,17 +20,26 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice
     private static AudioRender? s_render;
     private static int s_failed;
 
+    private readonly TraceLogLevel _traceLevel;
     private AudioStream _stream;
     private bool _open;
+
+    /// <param name="traceLevel">Raylib's level of log lines outside the device's start; below warnings, the audio library's own lines are kept too.</param>
+    public RaylibAudioDevice(TraceLogLevel traceLevel) => _traceLevel = traceLevel;
 
     public bool Open(int sampleRate, AudioRender render, out string failure)
     {
         try
         {
-            // Our own warning says it once; raylib's would repeat it.
-            RL.SetTraceLogLevel(TraceLogLevel.Error);
+            // Our own warning says it once; raylib's and the sound system's would repeat it.
+            if (_traceLevel >= TraceLogLevel.Warning)
+            {
+                RL.SetTraceLogLevel(TraceLogLevel.Error);
+                AlsaMessages.Silence();
+            }
+
             RL.InitAudioDevice();
-            RL.SetTraceLogLevel(TraceLogLevel.Warning);
+            RL.SetTraceLogLevel(_traceLevel);
             if (!RL.IsAudioDeviceReady())
             {
                 failure = "the audio device could not be opened";

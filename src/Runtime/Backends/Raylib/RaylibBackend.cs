@@ -22,25 +22,23 @@ public sealed class RaylibBackend : IBackend
     private string? _screenshotPath;
     private bool _disposed;
 
-    public RaylibBackend(int width = 540, int height = 960)
+    /// <summary>Opens the window at <paramref name="width"/> × <paramref name="height"/> pixels; <paramref name="verbose"/> lets raylib and the sound system print their own information lines.</summary>
+    public RaylibBackend(int width = 540, int height = 960, bool verbose = false)
     {
-        // Raylib goes on after a failed start of its platform layer and crashes; on Linux without
-        // an X display there is nothing to open, so say so before asking.
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        using (var display = X11Display.Connect(out var problem) ?? throw new WindowUnavailableException($"The window could not be opened: {problem}."))
         {
-            throw new WindowUnavailableException("The window could not be opened: there is no X display (DISPLAY is not set).");
-        }
-
-        // The sound device first: a sound server can take a while to start pulling a new stream,
-        // and the window and the scene are made meanwhile, so that the first touch is heard at once.
-        RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        _audio = new RaylibAudioOutput(new RaylibAudioDevice());
-        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
-        RL.InitWindow(width, height, Title);
-        if (!RL.IsWindowReady())
-        {
-            _audio.Dispose();
-            throw new WindowUnavailableException("The window could not be opened: is there a display (DISPLAY) with OpenGL 3.3?");
+            // The sound device first: a sound server can take a while to start pulling a new
+            // stream, and the window and the scene are made meanwhile, so that the first touch is
+            // heard at once.
+            RL.SetTraceLogLevel(verbose ? TraceLogLevel.All : TraceLogLevel.Warning);
+            _audio = new RaylibAudioOutput(new RaylibAudioDevice(verbose ? TraceLogLevel.All : TraceLogLevel.Warning));
+            RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+            RL.InitWindow(width, height, Title);
+            if (!RL.IsWindowReady())
+            {
+                _audio.Dispose();
+                throw new WindowUnavailableException("The window could not be opened: the display offers no OpenGL 3.3.");
+            }
         }
 
         RL.SetExitKey(KeyboardKey.Null);

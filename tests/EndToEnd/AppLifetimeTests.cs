@@ -1,0 +1,82 @@
+using System.Globalization;
+
+namespace Fidgetarium.EndToEnd.Tests;
+
+/// <summary>How the real app starts without a display and how it ends when told to.</summary>
+public sealed class AppLifetimeTests : IDisposable
+{
+    private readonly DirectoryInfo _data = Directory.CreateTempSubdirectory("fidgetarium-life-");
+
+    public void Dispose() => _data.Delete(recursive: true);
+
+    public static TheoryData<string, string> MissingDisplays => new()
+    {
+        { StaleDisplay(), "no X server answers at DISPLAY=" },
+        { "", "there is no X display (DISPLAY is not set)" },
+    };
+
+    [Theory]
+    [MemberData(nameof(MissingDisplays))]
+    public void Without_a_display_to_open_the_window_on_the_game_says_so_in_one_line_and_exits_with_1(string display, string reason)
+    {
+        var run = AppRunner.RunOn(display, "--frames", "5");
+
+        Assert.Equal(1, run.ExitCode);
+        var line = Assert.Single(run.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+        Assert.StartsWith("error: The window could not be opened: ", line, StringComparison.Ordinal);
+        Assert.Contains(reason, line, StringComparison.Ordinal);
+        Assert.DoesNotContain("--headless", line, StringComparison.Ordinal);
+    }
+
+    // In the window the sound system finds no sound card here, which it would tell in a dozen lines of its own.
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void The_console_shows_only_warnings_and_errors_each_once_unless_asked_to_be_verbose(bool window, bool verbose)
+    {
+        string[] arguments = [.. window ? [] : new[] { "--headless" }, "--frames", "30", .. verbose ? new[] { "--verbose" } : []];
+        var run = AppRunner.RunOn(window ? Environment.GetEnvironmentVariable("DISPLAY") ?? "" : "", arguments);
+
+        Assert.Equal(0, run.ExitCode);
+        var lines = run.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        Assert.Equal(verbose, lines.Any(line => line.StartsWith("[LOG] SaveUtil.SaveData", StringComparison.Ordinal)));
+        if (!verbose)
+        {
+            Assert.All(lines, line => Assert.True(line.StartsWith("warning: ", StringComparison.Ordinal) || line.StartsWith("error: ", StringComparison.Ordinal), line));
+            Assert.Equal(lines.Length, lines.Distinct().Count());
+        }
+    }
+
+    [Fact]
+    public void Ending_the_game_with_SIGTERM_keeps_the_points_scored_within_its_last_two_seconds()
+    {
+        using (var game = GameSession.Start(_data.FullName))
+        {
+            // Three presses well within two seconds: only the first is written at once.
+            game.Click(112, 440);
+            game.Click(112, 440);
+            game.Click(112, 440);
+            Assert.Equal(0, game.Stop());
+        }
+
+        using var saved = GameSession.SavedRecords(_data.FullName);
+        var cube = saved.RootElement.GetProperty("Data.SavedPlayerData").GetProperty("fidgets")
+            .EnumerateArray().Single(f => f.GetProperty("name").GetString() == "Cube");
+        Assert.Equal(3, cube.GetProperty("totalScore").GetInt32());
+    }
+
+    // A display number no X server listens on: no socket and no lock file for it.
+    private static string StaleDisplay()
+    {
+        for (var number = 240; number < 400; number++)
+        {
+            if (!File.Exists($"/tmp/.X11-unix/X{number}") && !File.Exists($"/tmp/.X{number}-lock"))
+            {
+                return ":" + number.ToString(CultureInfo.InvariantCulture);
+            }
+        }
+
+        throw new InvalidOperationException("every display number from 240 to 399 is taken");
+    }
+}
