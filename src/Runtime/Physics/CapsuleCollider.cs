@@ -36,13 +36,6 @@ public sealed class CapsuleCollider : Collider
     public CylinderAxis Axis
     {
         get => _axis;
-        set
-        {
-            if (_axis != value)
-            {
-                _axis = value;
-                GeometryChanged();
-            }
-        }
+        set => SetGeometry(ref _axis, value);
     }
 }

@@ -57,6 +57,16 @@ public abstract class Collider : Component
     }
 
     /// <inheritdoc cref="SetGeometry(ref float, float)"/>
+    private protected void SetGeometry(ref CylinderAxis setting, CylinderAxis value)
+    {
+        if (setting != value)
+        {
+            setting = value;
+            GeometryChanged();
+        }
+    }
+
+    /// <inheritdoc cref="SetGeometry(ref float, float)"/>
     private protected void SetGeometry(ref Vector3 setting, Vector3 value)
     {
         if (setting != value)

@@ -37,13 +37,6 @@ public sealed class CylinderCollider : Collider
     public CylinderAxis Axis
     {
         get => _axis;
-        set
-        {
-            if (_axis != value)
-            {
-                _axis = value;
-                GeometryChanged();
-            }
-        }
+        set => SetGeometry(ref _axis, value);
     }
 }
