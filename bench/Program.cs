@@ -1,7 +1,6 @@
 using BenchmarkDotNet.Running;
 using Fidgetarium.Bench.Audio;
 using Fidgetarium.Bench.Frames;
-using Fidgetarium.Bench.Physics;
 using Fidgetarium.Bench.Rendering;
 using Fidgetarium.Bench.Sounds;
 using Fidgetarium.Bench.Startup;
@@ -31,11 +30,6 @@ if (args is ["frames", .. var framesArgs])
     return FramesProbe.Run(framesArgs);
 }
 
-// The bubble wrap's frame cost at rest, sliding and gliding, on the headless backend.
-if (args is ["bubblewrap-slide", .. var slideArgs])
-{
-    return BubbleWrapSlideProbe.Run(slideArgs);
-}
 
 // Time and bytes per save on the calling thread, with the flush to disk in the background or in the call.
 if (args is ["saves", .. var saveArgs])
