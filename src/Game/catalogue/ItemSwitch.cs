@@ -43,18 +43,24 @@ public sealed partial class ItemSwitch : Component
 
     private SelectedItem Data => data ??= SaveUtil.LoadData<SelectedItem>() ?? new SelectedItem(ADS_INIT_UNLOCK);
 
-    /// <summary>The label's time left: "H:mm:ss" from an hour, "mm:ss" from a minute, else "ss"; fractions dropped.</summary>
-    internal static string FormatTimeLeft(long wholeSeconds)
+    /// <summary>
+    /// Writes the label's time left into <paramref name="text"/>: "H:mm:ss" from an hour, "mm:ss"
+    /// from a minute, else "ss"; fractions dropped. Returns the characters written.
+    /// </summary>
+    internal static int FormatTimeLeft(long wholeSeconds, Span<char> text)
     {
         var seconds = Math.Max(0L, wholeSeconds);
         var hours = seconds / 3600;
         var minutes = seconds / 60 % 60;
         var secs = seconds % 60;
-        return hours >= 1
-            ? string.Format(CultureInfo.InvariantCulture, "{0}:{1:00}:{2:00}", hours, minutes, secs)
+        var culture = CultureInfo.InvariantCulture;
+        int written;
+        _ = hours >= 1
+            ? text.TryWrite(culture, $"{hours}:{minutes:00}:{secs:00}", out written)
             : minutes >= 1
-                ? string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", minutes, secs)
-                : string.Format(CultureInfo.InvariantCulture, "{0:00}", secs);
+                ? text.TryWrite(culture, $"{minutes:00}:{secs:00}", out written)
+                : text.TryWrite(culture, $"{secs:00}", out written);
+        return written;
     }
 
     protected override void OnCreate()
@@ -114,8 +120,25 @@ public sealed partial class ItemSwitch : Component
         if (shown != _shownSeconds)
         {
             _shownSeconds = shown;
-            premiumTimer.Text = shown < 0 ? PREMIUM_LABEL : PREMIUM_LABEL + " " + FormatTimeLeft(shown);
+            ShowTimeLeft(shown);
         }
+    }
+
+    // Once a second while unlocked: the label is written in place, no string made.
+    private void ShowTimeLeft(long shownSeconds)
+    {
+        if (shownSeconds < 0)
+        {
+            premiumTimer.Text = PREMIUM_LABEL;
+            return;
+        }
+
+        Span<char> text = stackalloc char[PREMIUM_LABEL.Length + 32];
+        PREMIUM_LABEL.CopyTo(text);
+        text[PREMIUM_LABEL.Length] = ' ';
+        var length = PREMIUM_LABEL.Length + 1;
+        length += FormatTimeLeft(shownSeconds, text[length..]);
+        premiumTimer.SetText(text[..length]);
     }
 
     private int NextIndex(int i) => i + 1 < toDisplay.Length ? i + 1 : 0;

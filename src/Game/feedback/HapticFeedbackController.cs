@@ -13,6 +13,10 @@ public sealed class HapticFeedbackController : Component
 
     private SavedHapticConfigData? _savedHapticConfigData;
 
+    // Delayed ticks waiting for their moment, oldest first. A routine per tick would cost an
+    // allocation per pop in a burst of bubbles; the queue is reused.
+    private readonly Queue<(double Due, bool Medium)> _delayed = new(32);
+
     public static HapticFeedbackController Instance { get; private set; } = null!;
 
     public bool IsHapticAllowed
@@ -44,15 +48,29 @@ public sealed class HapticFeedbackController : Component
 
     public void MediumTick() => MediumTicks++;
 
-    public void LightTickAfterDelay() => StartRoutine(TickAfterDelay(LightTick));
+    public void LightTickAfterDelay() => TickAfterDelay(medium: false);
 
-    public void MediumTickAfterDelay() => StartRoutine(TickAfterDelay(MediumTick));
+    public void MediumTickAfterDelay() => TickAfterDelay(medium: true);
 
     protected override void OnCreate() => Instance = this;
 
-    private static IEnumerator<Wait> TickAfterDelay(Action tick)
+    // Each request is delivered on its own, in the first frame a tenth of a second of game time on.
+    protected override void OnUpdate()
     {
-        yield return Wait.ForSeconds(TICK_DELAY);
-        tick();
+        var now = World.Clock.PreciseTime;
+        while (_delayed.TryPeek(out var tick) && now + 1e-6 >= tick.Due)
+        {
+            _delayed.Dequeue();
+            if (tick.Medium)
+            {
+                MediumTick();
+            }
+            else
+            {
+                LightTick();
+            }
+        }
     }
+
+    private void TickAfterDelay(bool medium) => _delayed.Enqueue((World.Clock.PreciseTime + TICK_DELAY, medium));
 }

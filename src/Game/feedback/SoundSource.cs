@@ -13,6 +13,14 @@ public sealed class SoundSource : Component, IPoolable
 
     private AudioSource? _source;
 
+    // The fade as the routine `Calm` would run it, stepped by the per-frame update instead, so that a
+    // dart's hit allocates nothing: the start volume, the step, and when the next wait ends.
+    private CalmPhase _calm;
+    private float _calmVolume;
+    private float _calmDuring;
+    private float _volumeDrop;
+    private double _calmWaitEnds;
+
     /// <summary>The audio source on this voice's object (looked up once; the pool may reset a copy before it is created).</summary>
     public AudioSource Source => _source ??= SceneObject.GetComponent<AudioSource>()
         ?? throw new InvalidOperationException("A sound source needs an audio source on its object.");
@@ -24,9 +32,10 @@ public sealed class SoundSource : Component, IPoolable
         Source.Pitch = pitch;
         Source.Loop = loop;
         Source.Play();
+        _calm = CalmPhase.None;
         if (calmAfter > 0f && calmDuring > 0f)
         {
-            StartRoutine(Calm(volume, calmAfter, calmDuring));
+            Calm(volume, calmAfter, calmDuring);
         }
     }
 
@@ -34,7 +43,8 @@ public sealed class SoundSource : Component, IPoolable
 
     public void OnPushIn()
     {
-        StopAllRoutines();
+        // Stops whatever the voice was doing, a running fade included.
+        _calm = CalmPhase.None;
         Source.Stop();
         Source.Clip = null;
         Source.Volume = 0f;
@@ -47,15 +57,48 @@ public sealed class SoundSource : Component, IPoolable
 
     protected override void OnCopied() => _source = null;
 
-    /// <summary>Holds the volume, then lowers it linearly in 0.05 s steps until it is silent.</summary>
-    private IEnumerator<Wait> Calm(float volume, float calmAfter, float calmDuring)
+    protected override void OnUpdate()
     {
-        yield return Wait.ForSeconds(calmAfter);
-        var volumeDrop = volume / (calmDuring / FADE_STEP);
-        while (Source.Volume > 0f)
+        var now = World.Clock.PreciseTime;
+        if (_calm == CalmPhase.None || now + 1e-6 < _calmWaitEnds)
         {
-            yield return Wait.ForSeconds(FADE_STEP);
-            Source.Volume -= volumeDrop;
+            return;
         }
+
+        if (_calm == CalmPhase.Holding)
+        {
+            _volumeDrop = _calmVolume / (_calmDuring / FADE_STEP);
+            _calm = CalmPhase.Fading;
+        }
+        else
+        {
+            Source.Volume -= _volumeDrop;
+        }
+
+        // Lowered in 0.05 s steps until silent; each wait begins when the last one ended.
+        if (Source.Volume > 0f)
+        {
+            _calmWaitEnds = now + FADE_STEP;
+        }
+        else
+        {
+            _calm = CalmPhase.None;
+        }
+    }
+
+    /// <summary>Holds the volume for <paramref name="calmAfter"/> seconds, then lowers it linearly in 0.05 s steps until it is silent.</summary>
+    private void Calm(float volume, float calmAfter, float calmDuring)
+    {
+        _calmVolume = volume;
+        _calmDuring = calmDuring;
+        _calmWaitEnds = World.Clock.PreciseTime + calmAfter;
+        _calm = CalmPhase.Holding;
+    }
+
+    private enum CalmPhase
+    {
+        None,
+        Holding,
+        Fading,
     }
 }

@@ -15,6 +15,9 @@ public sealed class UIController : Component
     private const float REFERENCE_HEIGHT = 1920f;
     private const float REFERENCE_WIDTH = 1080f;
 
+    // Three labels and three whole numbers of any culture fit with room to spare.
+    private const int SCORE_TEXT_LENGTH = 128;
+
     public TextLabel scoreText = null!;
     public TextLabel fps = null!;
     public SceneObject Menu = null!;
@@ -79,9 +82,14 @@ public sealed class UIController : Component
         MenuButtonController.OnPress -= MenuOpenClose;
     }
 
-    private void PrintScore(int score, int maxScore, int totalScore) =>
-        scoreText.Text = string.Format(System.Globalization.CultureInfo.CurrentCulture,
-            "Score = {0}\nMax Score = {1}\nTotal Score = {2}", score, maxScore, totalScore);
+    // Scores change many times a second while a toy ticks: the text is written in place, no string made.
+    private void PrintScore(int score, int maxScore, int totalScore)
+    {
+        Span<char> text = stackalloc char[SCORE_TEXT_LENGTH];
+        var culture = System.Globalization.CultureInfo.CurrentCulture;
+        _ = text.TryWrite(culture, $"Score = {score}\nMax Score = {maxScore}\nTotal Score = {totalScore}", out var written);
+        scoreText.SetText(text[..written]);
+    }
 
     private void MenuOpenClose()
     {

@@ -9,7 +9,11 @@ namespace Fidgetarium.Runtime.UI;
 /// </summary>
 public sealed class TextLabel : Widget
 {
-    private string _text = string.Empty;
+    // The characters are the label's own, so that a text written from a span (a score that changes
+    // every few frames) costs no string; Text makes one only when it is read.
+    private char[] _characters = [];
+    private int _length;
+    private string? _text = string.Empty;
     private float _fontSize = 48f;
     private HorizontalAlignment _horizontal = HorizontalAlignment.Center;
     private VerticalAlignment _vertical = VerticalAlignment.Middle;
@@ -19,9 +23,19 @@ public sealed class TextLabel : Widget
 
     public string Text
     {
-        get => _text;
-        set => Change(ref _text, value ?? string.Empty);
+        get => _text ??= new string(Characters);
+        set
+        {
+            value ??= string.Empty;
+            if (SetCharacters(value))
+            {
+                _text = value;
+            }
+        }
     }
+
+    /// <summary>The text as it is drawn, without making a string of it.</summary>
+    public ReadOnlySpan<char> Characters => _characters.AsSpan(0, _length);
 
     public Rgba Color { get; set; } = Rgba.White;
 
@@ -80,6 +94,19 @@ public sealed class TextLabel : Widget
         set => Change(ref _bold, value);
     }
 
+    /// <summary>
+    /// Sets the text from <paramref name="text"/>, copied into the label's own characters: no string
+    /// is made, so a text that changes often (a score, a counter) allocates nothing once the label
+    /// has held one as long.
+    /// </summary>
+    public void SetText(ReadOnlySpan<char> text)
+    {
+        if (SetCharacters(text))
+        {
+            _text = null;
+        }
+    }
+
     /// <summary>Bumped on every change that moves the glyphs; the renderer lays the text out again then.</summary>
     internal int Version { get; private set; }
 
@@ -90,6 +117,24 @@ public sealed class TextLabel : Widget
     {
         base.OnCopied();
         LayoutCache = null;
+    }
+
+    private bool SetCharacters(ReadOnlySpan<char> text)
+    {
+        if (text.SequenceEqual(Characters))
+        {
+            return false;
+        }
+
+        if (text.Length > _characters.Length)
+        {
+            _characters = new char[Math.Max(text.Length, 2 * _characters.Length)];
+        }
+
+        text.CopyTo(_characters);
+        _length = text.Length;
+        Version++;
+        return true;
     }
 
     private void Change<T>(ref T field, T value)

@@ -20,6 +20,11 @@ public sealed class DartsController : Component
     private DartArrow? _dartFromPool;
     private bool _started;
 
+    // SpawnNext's wait, kept as a moment rather than a routine so that a throw allocates nothing;
+    // it stops as a routine would when the toy is hidden.
+    private bool _spawnPending;
+    private double _spawnAt;
+
     /// <summary>The dart held ready, or none while the next one is pending.</summary>
     private DartArrow? dartFromPool
     {
@@ -70,7 +75,16 @@ public sealed class DartsController : Component
 
         // A reload that outlived a mere switching off would ready a second dart after the one
         // readied on enabling.
-        StopAllRoutines();
+        _spawnPending = false;
+    }
+
+    protected override void OnUpdate()
+    {
+        if (_spawnPending && World.Clock.PreciseTime + 1e-6 >= _spawnAt)
+        {
+            _spawnPending = false;
+            dartFromPool = _pool.Pull<DartArrow>();
+        }
     }
 
     private void OnSwipe(float force, Vector2 swipeVector)
@@ -83,7 +97,7 @@ public sealed class DartsController : Component
         var swipe = CapToDiagonal(swipeVector);
         ready.Throw(new Vector3(swipe.Y, swipe.Y, -swipe.X), force);
         dartFromPool = null;
-        StartRoutine(SpawnNext());
+        SpawnNext();
     }
 
     private void OnTap()
@@ -102,9 +116,10 @@ public sealed class DartsController : Component
         return length > diagonal ? swipeVector * (diagonal / length) : swipeVector;
     }
 
-    private IEnumerator<Wait> SpawnNext()
+    /// <summary>Readies the next dart 0.2 seconds of game time from now.</summary>
+    private void SpawnNext()
     {
-        yield return Wait.ForSeconds(RELOAD_SECONDS);
-        dartFromPool = _pool.Pull<DartArrow>();
+        _spawnAt = World.Clock.PreciseTime + RELOAD_SECONDS;
+        _spawnPending = true;
     }
 }

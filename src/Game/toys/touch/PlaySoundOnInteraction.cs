@@ -16,6 +16,15 @@ public sealed partial class PlaySoundOnInteraction : InteractableItem
 
     private bool _didPlay;
 
+    // Made once: a sweep along the keys plays one every few frames.
+    private string _playLine = null!;
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        _playLine = SceneObject.Name + " - interactionType = START";
+    }
+
     protected override void OnEnable() => OnPlayStart += OtherStartedToPlay;
 
     protected override void OnDisable() => OnPlayStart -= OtherStartedToPlay;
@@ -31,7 +40,7 @@ public sealed partial class PlaySoundOnInteraction : InteractableItem
 
     private void Play()
     {
-        Log.Info("{0} - interactionType = START", SceneObject.Name);
+        Log.Info(_playLine);
         _didPlay = true;
         OnPlaySound?.Invoke(sound, pitch, VOLUME);
         OnTouch?.Invoke();

@@ -109,7 +109,7 @@ internal sealed class CanvasPass : IRaylibPass
 
     private void DrawText(TextLabel label, Rectangle rect, float scale)
     {
-        if (label.Text.Length == 0 || label.Color.A <= 0f)
+        if (label.Characters.Length == 0 || label.Color.A <= 0f)
         {
             return;
         }

@@ -38,7 +38,7 @@ internal sealed class TextLayout
         Count = 0;
         _lineCount = 0;
 
-        var text = label.Text.AsSpan();
+        var text = label.Characters;
         var scale = font.BaseSize > 0 ? (float)pixelSize / font.BaseSize : 1f;
         var maxWidth = label.WrapWords ? rectSize.X : float.PositiveInfinity;
         BreakLines(text, font, scale, maxWidth);
