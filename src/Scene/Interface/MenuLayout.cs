@@ -15,6 +15,11 @@ namespace Fidgetarium.Scene.Interface;
 /// </summary>
 internal sealed class MenuLayout
 {
+    /// <summary>The menu card's size and place on the canvas; the pages opened from it lie exactly over it.</summary>
+    public static readonly Vector2 CardSize = new(1000f, 1180f);
+
+    public static readonly Vector2 CardOffset = new(0f, 40f);
+
     public required SceneObject Panel { get; init; }
 
     public required UIColorsList ColorsList { get; init; }
@@ -34,7 +39,7 @@ internal sealed class MenuLayout
     public static MenuLayout Build(SceneObject canvas, HapticFeedbackController haptics)
     {
         var card = Widgets.Panel(canvas, "Menu", Theme.Panel, Theme.PanelRadius);
-        Widgets.Place(card, new Vector2(0.5f, 0.5f), new Vector2(0f, 40f), new Vector2(1000f, 1180f));
+        Widgets.Place(card, new Vector2(0.5f, 0.5f), CardOffset, CardSize);
         card.Pivot = new Vector2(0.5f, 0.5f);
         card.OutlineWidth = 3f;
         card.OutlineColor = Theme.PanelEdge;

@@ -22,9 +22,9 @@ internal sealed class PageLayout
 
     public static PageLayout Build(SceneObject canvas, string title, Button openButton)
     {
-        // Opaque: the menu's card lies right behind it.
+        // Opaque, and just over the menu's card, which lies right behind it.
         var card = Widgets.Panel(canvas, title + " Page", Theme.Panel with { A = 1f }, Theme.PanelRadius);
-        Widgets.Place(card, new Vector2(0.5f, 0.5f), new Vector2(0f, 40f), new Vector2(1000f, 1400f));
+        Widgets.Place(card, new Vector2(0.5f, 0.5f), MenuLayout.CardOffset, MenuLayout.CardSize);
         card.Pivot = new Vector2(0.5f, 0.5f);
         card.OutlineWidth = 3f;
         card.OutlineColor = Theme.PanelEdge;
