@@ -31,9 +31,9 @@ internal static class SaveProbe
 
             Console.Out.WriteLine($"{saves} saves each, {Environment.ProcessorCount} cores, folder on {folder}");
             Measure("colour record, background flush", saves, () => SaveUtil.SaveData(colors));
-            Measure("colour record, flush in the call", saves, () => RecordFile.Write(colorsPath, colors, SaveUtil.LIBRARY_NAME, DiskSync.InCall));
+            Measure("colour record, flush in the call", saves, () => RecordFile.Write(colorsPath, colors, SaveUtil.LIBRARY_NAME, sync: DiskSync.InCall));
             Measure("player record, background flush", saves, () => SaveUtil.SaveData(player));
-            Measure("player record, flush in the call", saves, () => RecordFile.Write(playerPath, player, SaveUtil.LIBRARY_NAME, DiskSync.InCall));
+            Measure("player record, flush in the call", saves, () => RecordFile.Write(playerPath, player, SaveUtil.LIBRARY_NAME, sync: DiskSync.InCall));
             var drain = Stopwatch.StartNew();
             SaveUtil.FlushToDisk();
             Console.Out.WriteLine($"flush at quit: {drain.Elapsed.TotalMilliseconds:0.000} ms");

@@ -7,7 +7,9 @@ using Fidgetarium.Runtime.Serialization;
 /// <c>&lt;persistent data&gt;/.gamefiles/&lt;full type name&gt;.svgm</c>, each one binary record graph.
 /// Every call works on the file directly: a save has replaced the file when it returns (the flush
 /// to disk follows in the background, see <see cref="RecordFile"/>). Nothing is kept in memory but
-/// the paths and the texts of their log lines, so that a save allocates nothing.
+/// the paths, the texts of their log lines and whether this run could read each file, so that a
+/// save allocates nothing. A file that could not be read is never overwritten: it is kept aside
+/// (<see cref="KeptFiles"/>) and its last good copy, <c>.bak</c>, is loaded in its place.
 /// Failures are logged and never thrown: a load then yields nothing, a save changes nothing.
 /// </summary>
 public static class SaveUtil
@@ -30,7 +32,10 @@ public static class SaveUtil
     /// </summary>
     public static event Action? OnSaveFailed;
 
-    /// <summary>Writes <paramref name="data"/> as its type's file, replacing the old file whole.</summary>
+    /// <summary>
+    /// Writes <paramref name="data"/> as its type's file, replacing the old file whole. A file
+    /// this run could not read is moved aside first; one it read or wrote stays as the backup.
+    /// </summary>
     public static void SaveData<T>(T data)
         where T : class
     {
@@ -38,7 +43,23 @@ public static class SaveUtil
         CheckSavesDirectory();
         try
         {
-            RecordFile.Write(paths.File, data, LIBRARY_NAME);
+            if (paths.Standing == FileStanding.Unchecked)
+            {
+                paths.Standing = Check(paths, typeof(T));
+            }
+
+            if (paths.Standing == FileStanding.Unreadable)
+            {
+                if (RecordFile.Exists(paths.File))
+                {
+                    KeptFiles.KeepAside(paths.File, paths.BackupLoaded);
+                }
+
+                paths.Standing = FileStanding.Missing;
+            }
+
+            RecordFile.Write(paths.File, data, LIBRARY_NAME, paths.Standing == FileStanding.Good ? PreviousFile.KeepAsBackup : PreviousFile.Drop);
+            paths.Standing = FileStanding.Good;
             if (ReportedRefusals.Count > 0)
             {
                 ReportedRefusals.Remove(typeof(T));
@@ -63,7 +84,10 @@ public static class SaveUtil
         Log.Info(paths.SavingDone);
     }
 
-    /// <summary>The record in <typeparamref name="T"/>'s file; null when there is none or it cannot be used.</summary>
+    /// <summary>
+    /// The record in <typeparamref name="T"/>'s file; when that cannot be read, the last good copy
+    /// of it; null when there is neither.
+    /// </summary>
     public static T? LoadData<T>()
         where T : class
     {
@@ -71,6 +95,7 @@ public static class SaveUtil
         CheckSavesDirectory();
         if (!RecordFile.Exists(paths.File))
         {
+            paths.Standing = FileStanding.Missing;
             Log.Warning("[WAR] SaveUtil.LoadData<{0}> No savings found\n{1}", paths.TypeName, paths.File);
             return null;
         }
@@ -82,18 +107,25 @@ public static class SaveUtil
         }
         catch (NrbfFormatException e)
         {
-            // The file stays as it is; the owner's next save replaces it.
+            // The file stays as it is until the owner's first save moves it aside.
             Log.Error("[ERR] SaveUtil.LoadData<{0}> Savings broken\n{1}", paths.TypeName, e.Message);
-            return null;
+            return LoadBackup<T>(paths);
         }
         catch (Exception e)
         {
             // Not a file we can read (access denied, a FIFO, a device, a folder): treated as none.
             Log.Error("[ERR] SaveUtil.LoadData<{0}> Savings unreadable\n{1}", paths.TypeName, e.Message);
-            return null;
+            return LoadBackup<T>(paths);
         }
 
         Log.Info("[LOG] SaveUtil.LoadData<{0}> File loaded:\n{1}", paths.TypeName, paths.File);
+        if (result is null)
+        {
+            // Some other record: not ours to overwrite either.
+            return LoadBackup<T>(paths);
+        }
+
+        paths.Standing = FileStanding.Good;
         return result;
     }
 
@@ -116,6 +148,52 @@ public static class SaveUtil
         EnsurePaths();
         RecordFile.RemoveStaleTemporaryFiles(savePath!);
         DeviceServices.Preferences.RemoveStaleTemporaryFiles();
+    }
+
+    /// <summary>The last good copy of a record whose file could not be used, or null.</summary>
+    private static T? LoadBackup<T>(RecordPaths paths)
+        where T : class
+    {
+        paths.Standing = FileStanding.Unreadable;
+        var backup = RecordFile.BackupOf(paths.File);
+        if (!RecordFile.Exists(backup))
+        {
+            return null;
+        }
+
+        try
+        {
+            if (RecordFile.Read(backup, typeof(T)) is T record)
+            {
+                paths.BackupLoaded = true;
+                Log.Warning("[WAR] SaveUtil.LoadData<{0}> Last good copy loaded:\n{1}", paths.TypeName, backup);
+                return record;
+            }
+        }
+        catch (Exception e) when (e is NrbfFormatException or IOException or UnauthorizedAccessException)
+        {
+            Log.Error("[ERR] SaveUtil.LoadData<{0}> Last good copy unreadable\n{1}", paths.TypeName, e.Message);
+        }
+
+        return null;
+    }
+
+    /// <summary>What a save finds at a record's file that no load of this run has looked at.</summary>
+    private static FileStanding Check(RecordPaths paths, Type type)
+    {
+        if (!RecordFile.Exists(paths.File))
+        {
+            return FileStanding.Missing;
+        }
+
+        try
+        {
+            return RecordFile.Read(paths.File, type) is not null ? FileStanding.Good : FileStanding.Unreadable;
+        }
+        catch (Exception e) when (e is NrbfFormatException or IOException or UnauthorizedAccessException)
+        {
+            return FileStanding.Unreadable;
+        }
     }
 
     /// <summary>Forgets the paths, so that the next call reads the data directory again.</summary>
@@ -173,6 +251,27 @@ public static class SaveUtil
         }
     }
 
-    /// <summary>A record type's name, file and "Saving done" line, made once.</summary>
-    private sealed record RecordPaths(string TypeName, string File, string SavingDone);
+    /// <summary>A record type's name, file and "Saving done" line, made once, and what this run knows of its file.</summary>
+    private sealed record RecordPaths(string TypeName, string File, string SavingDone)
+    {
+        public FileStanding Standing { get; set; }
+
+        /// <summary>The file could not be read and its last good copy was loaded instead.</summary>
+        public bool BackupLoaded { get; set; }
+    }
+
+    private enum FileStanding
+    {
+        /// <summary>No load of this run has looked at the file.</summary>
+        Unchecked,
+
+        /// <summary>There is no file to keep.</summary>
+        Missing,
+
+        /// <summary>This run read the file or wrote it: it may become the backup.</summary>
+        Good,
+
+        /// <summary>The file is there but this run could not use it: it is kept aside before the next write.</summary>
+        Unreadable,
+    }
 }

@@ -58,8 +58,11 @@ public static class RecordFile
     /// disk is touched, so a record that cannot be encoded, or that a reader would refuse, leaves
     /// the old file as it was.
     /// </summary>
-    public static void Write(string path, object record, string libraryName, DiskSync sync = DiskSync.Background) =>
-        ReplaceAtomically(path, NrbfWriter.Encode(record, libraryName, NrbfLimits.Default), sync);
+    public static void Write(string path, object record, string libraryName, PreviousFile previous = PreviousFile.Drop, DiskSync sync = DiskSync.Background) =>
+        ReplaceAtomically(path, NrbfWriter.Encode(record, libraryName, NrbfLimits.Default), previous, sync);
+
+    /// <summary>Where <see cref="PreviousFile.KeepAsBackup"/> keeps the file a replace took the place of.</summary>
+    public static string BackupOf(string path) => path + ".bak";
 
     /// <summary>
     /// Replaces the file's content so that a failure or a crash at any point leaves either the
@@ -67,16 +70,16 @@ public static class RecordFile
     /// it, created exclusively (a planted file or link at any name is never written through), and
     /// the temporary file is renamed over the old one.
     /// </summary>
-    public static void ReplaceAtomically(string path, ReadOnlySpan<byte> content, DiskSync sync = DiskSync.Background)
+    public static void ReplaceAtomically(string path, ReadOnlySpan<byte> content, PreviousFile previous = PreviousFile.Drop, DiskSync sync = DiskSync.Background)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         if (LinuxFiles.IsAvailable)
         {
-            LinuxFiles.ReplaceWith(path, content);
+            LinuxFiles.ReplaceWith(path, content, previous);
         }
         else
         {
-            ReplaceThroughDotNet(path, content);
+            ReplaceThroughDotNet(path, content, previous);
         }
 
         BackgroundSync.Shared.Add(path);
@@ -97,7 +100,7 @@ public static class RecordFile
     /// <returns>How many were deleted.</returns>
     public static int RemoveStaleTemporaryFiles(string folder) => TemporaryFiles.RemoveAll(folder, TemporaryPattern);
 
-    private static void ReplaceThroughDotNet(string path, ReadOnlySpan<byte> content)
+    private static void ReplaceThroughDotNet(string path, ReadOnlySpan<byte> content, PreviousFile previous)
     {
         var temporary = $"{path}.{Environment.ProcessId:x}.{Guid.NewGuid():N}.tmp";
         try
@@ -105,6 +108,11 @@ public static class RecordFile
             using (var handle = File.OpenHandle(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 RandomAccess.Write(handle, content, 0);
+            }
+
+            if (previous == PreviousFile.KeepAsBackup && File.Exists(path))
+            {
+                File.Copy(path, BackupOf(path), overwrite: true);
             }
 
             File.Move(temporary, path, overwrite: true);
