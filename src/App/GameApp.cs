@@ -65,7 +65,7 @@ internal static class GameApp
         world.AdsSdk = new SimulatedAdsSdk(world.GameThread) { FailLoad = options.AdsFailLoad, FailShow = options.AdsFailShow };
         definition.Build(world);
         var loop = new FrameLoop(world, backend);
-        using var quitSignals = new QuitSignals(loop);
+        using var quitSignals = new QuitSignals(loop, () => End(world));
         var frames = options.Frames ?? long.MaxValue;
         if (options.ReportFirstFrame && frames > 0 && !backend.CloseRequested)
         {
@@ -84,11 +84,16 @@ internal static class GameApp
             loop.Run(frames);
         }
 
-        // The game ends here however it was asked to: its owners write what they still hold, and
-        // every save is on disk before the process goes.
+        End(world);
+        return 0;
+    }
+
+    // The game ends here however it was asked to: its owners write what they still hold, and
+    // every save is on disk before the process goes.
+    private static void End(World world)
+    {
         world.Quit();
         SaveUtil.FlushToDisk();
-        return 0;
     }
 
     /// <summary>Runs like <see cref="FrameLoop.Run"/>, with one more frame after a close, and saves the last frame.</summary>

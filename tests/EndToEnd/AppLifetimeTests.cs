@@ -48,8 +48,14 @@ public sealed class AppLifetimeTests : IDisposable
         }
     }
 
-    [Fact]
-    public void Ending_the_game_with_SIGTERM_keeps_the_points_scored_within_its_last_two_seconds()
+    // How the game can be ended from outside, and the exit code each gives: a lost X connection
+    // ends it through Xlib, which exits with 1.
+    [Theory]
+    [InlineData("SIGTERM", 0)]
+    [InlineData("SIGHUP", 0)]
+    [InlineData("SIGQUIT", 0)]
+    [InlineData("X connection cut (xkill)", 1)]
+    public void Ending_the_game_from_outside_keeps_the_points_scored_within_its_last_two_seconds(string how, int exitCode)
     {
         using (var game = GameSession.Start(_data.FullName))
         {
@@ -57,7 +63,7 @@ public sealed class AppLifetimeTests : IDisposable
             game.Click(112, 440);
             game.Click(112, 440);
             game.Click(112, 440);
-            Assert.Equal(0, game.Stop());
+            Assert.Equal(exitCode, how.StartsWith("SIG", StringComparison.Ordinal) ? game.Stop(how[3..]) : game.CutConnection());
         }
 
         using var saved = GameSession.SavedRecords(_data.FullName);

@@ -45,6 +45,7 @@ internal sealed partial class X11Display : IDisposable
             }
 
             var connection = new X11Display(display);
+            DisplayConnection.Watch();
             if (XQueryExtension(display, "GLX", out _, out _, out _) == 0)
             {
                 connection.Dispose();
