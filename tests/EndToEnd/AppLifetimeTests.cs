@@ -28,6 +28,23 @@ public sealed class AppLifetimeTests : IDisposable
         Assert.DoesNotContain("--headless", line, StringComparison.Ordinal);
     }
 
+    // Mesa then offers OpenGL 1.1 only, as an old or broken driver would; raylib would crash on it.
+    [Fact]
+    public void Without_OpenGL_3_3_the_game_says_so_in_one_line_exits_with_1_and_leaves_the_records_as_they_are()
+    {
+        var saves = Directory.CreateDirectory(Path.Combine(_data.FullName, ".gamefiles"));
+        var record = Path.Combine(saves.FullName, "Data.SelectedItem.svgm");
+        File.WriteAllBytes(record, [1, 2, 3]);
+
+        var run = AppRunner.RunWith(Environment.GetEnvironmentVariable("DISPLAY") ?? "", _data.FullName, ("MESA_GL_VERSION_OVERRIDE", "1.1"), "--frames", "5");
+
+        Assert.Equal(1, run.ExitCode);
+        var line = Assert.Single(run.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+        Assert.Equal("error: The window could not be opened: the display offers no OpenGL 3.3.", line);
+        Assert.Equal([record], Directory.GetFileSystemEntries(saves.FullName));
+        Assert.Equal([1, 2, 3], File.ReadAllBytes(record));
+    }
+
     // In the window the sound system finds no sound card here, which it would tell in a dozen lines of its own.
     [Theory]
     [InlineData(false, false)]

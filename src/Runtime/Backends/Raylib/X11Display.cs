@@ -4,8 +4,8 @@ namespace Fidgetarium.Runtime.Backends.Raylib;
 
 /// <summary>
 /// A connection to the X server named by DISPLAY, opened before raylib tries, to ask whether the
-/// server answers and offers OpenGL (GLX): without either, raylib's window start crashes the
-/// process instead of failing. Keep it open until raylib's window is up: an X server with no
+/// server answers and offers OpenGL 3.3 (GLX, and a context of that version): without them,
+/// raylib's window start crashes the process instead of failing. Keep it open until raylib's window is up: an X server with no
 /// client left resets itself, and a window opened during that reset finds no server.
 /// </summary>
 internal sealed partial class X11Display : IDisposable
@@ -50,6 +50,13 @@ internal sealed partial class X11Display : IDisposable
             {
                 connection.Dispose();
                 problem = $"the X server at DISPLAY={name} offers no OpenGL (no GLX)";
+                return null;
+            }
+
+            if (OpenGlCheck.Problem(display) is { } noOpenGl)
+            {
+                connection.Dispose();
+                problem = noOpenGl;
                 return null;
             }
 
