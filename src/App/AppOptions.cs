@@ -7,7 +7,7 @@ namespace Fidgetarium.App;
 internal sealed record AppOptions
 {
     /// <summary>The help text; the scene names come from the scenes the app can open, the keys from the game's shortcuts.</summary>
-    public static string Usage { get; } = $"""
+    public static string Usage => $"""
         Fidgetarium: a collection of 3D fidget toys.
 
         Usage:

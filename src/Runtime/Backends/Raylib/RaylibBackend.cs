@@ -22,14 +22,18 @@ public sealed class RaylibBackend : IBackend
     private string? _screenshotPath;
     private bool _disposed;
 
-    /// <summary>Opens the window at <paramref name="width"/> × <paramref name="height"/> pixels; <paramref name="verbose"/> lets raylib and the sound system print their own information lines.</summary>
-    public RaylibBackend(int width = 540, int height = 960, bool verbose = false)
+    /// <summary>
+    /// Opens the window at <paramref name="width"/> × <paramref name="height"/> pixels on
+    /// <paramref name="display"/> (asked for here when not given); <paramref name="verbose"/> lets
+    /// raylib and the sound system print their own information lines.
+    /// </summary>
+    public RaylibBackend(int width = 540, int height = 960, bool verbose = false, X11Display? display = null)
     {
-        using (var display = X11Display.Connect(out var problem) ?? throw new WindowUnavailableException($"The window could not be opened: {problem}."))
+        // In order: the display answers and offers OpenGL, and stays connected until the window is
+        // up; the sound output opens, because a sound server can take a while to start pulling a
+        // new stream and the first touch must be heard at once; then the window.
+        using (var own = display is null ? X11Display.Open() : null)
         {
-            // The sound device first: a sound server can take a while to start pulling a new
-            // stream, and the window and the scene are made meanwhile, so that the first touch is
-            // heard at once.
             RL.SetTraceLogLevel(verbose ? TraceLogLevel.All : TraceLogLevel.Warning);
             _audio = new RaylibAudioOutput(new RaylibAudioDevice(verbose ? TraceLogLevel.All : TraceLogLevel.Warning));
             RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
