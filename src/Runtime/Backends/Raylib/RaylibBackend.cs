@@ -32,6 +32,7 @@ public sealed class RaylibBackend : IBackend
         // In order: the display answers and offers OpenGL, and stays connected until the window is
         // up; the sound output opens, because a sound server can take a while to start pulling a
         // new stream and the first touch must be heard at once; then the window.
+        RaylibLog.Route();
         using (var own = display is null ? X11Display.Open() : null)
         {
             RL.SetTraceLogLevel(verbose ? TraceLogLevel.All : TraceLogLevel.Warning);
