@@ -157,6 +157,14 @@ internal static class GameApp
         loop.RunFrame(window.TakeFrameSeconds());
     }
 
+    private static byte[] Icon()
+    {
+        using var stream = typeof(GameApp).Assembly.GetManifestResourceStream("Fidgetarium.png")!;
+        var bytes = new byte[stream.Length];
+        stream.ReadExactly(bytes);
+        return bytes;
+    }
+
     private static X11Display? OpenDisplay()
     {
         try
@@ -179,7 +187,9 @@ internal static class GameApp
 
         try
         {
-            return new RaylibBackend(verbose: options.Verbose, display: display);
+            var window = new RaylibBackend(verbose: options.Verbose, display: display);
+            window.SetIcon(Icon());
+            return window;
         }
         catch (WindowUnavailableException exception)
         {

@@ -75,6 +75,9 @@ internal sealed class GameSession : IDisposable
         }
     }
 
+    /// <summary>A property of the window as the X server holds it, its values as 32-bit numbers (xprop's listing).</summary>
+    public string WindowProperty(string name) => Tool("xprop", "-notype", "-len", "4000000", "-id", _window, "32c", name);
+
     /// <summary>Gives the window a new size and waits for the game to draw at it.</summary>
     public void Resize(int width, int height)
     {

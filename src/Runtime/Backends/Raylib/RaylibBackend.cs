@@ -1,3 +1,4 @@
+using Fidgetarium.Runtime.Diagnostics;
 using Fidgetarium.Runtime.Scene;
 using Fidgetarium.Runtime.Input;
 using Fidgetarium.Runtime.Loop;
@@ -124,6 +125,22 @@ public sealed class RaylibBackend : IBackend
         }
 
         RL.EndDrawing();
+    }
+
+    /// <summary>Shows <paramref name="png"/>, a PNG file's bytes, as the window's icon; one that cannot be read leaves the desktop's own.</summary>
+    public void SetIcon(byte[] png)
+    {
+        var image = RL.LoadImageFromMemory(".png", png);
+        if (image.Width == 0)
+        {
+            Log.Warning("The window's icon could not be read; the desktop shows its own.");
+            return;
+        }
+
+        // The window system copies the picture and takes it only as 8-bit RGBA.
+        RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        RL.SetWindowIcon(image);
+        RL.UnloadImage(image);
     }
 
     /// <summary>Saves the next frame, as drawn, as a PNG file at <paramref name="path"/>.</summary>
