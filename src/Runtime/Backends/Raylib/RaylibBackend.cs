@@ -111,8 +111,8 @@ public sealed class RaylibBackend : IBackend
 
     public void Present(World scene)
     {
+        // The scene's pass clears the frame, once, to its background.
         RL.BeginDrawing();
-        RL.ClearBackground(Color.Black);
         foreach (var pass in _passes)
         {
             pass.Draw(scene);
