@@ -10,9 +10,10 @@ using Utils;
 namespace Fidgetarium.Scene.Models;
 
 /// <summary>
-/// The endless strip of bubble wrap: glossy, slightly translucent bubbles in staggered rows on a thin
-/// sheet, which the finger slides sideways one to one, feeding from under one roll and into the
-/// other. The strip lies back a little, like wrap on a table. In the strip's own frame x runs
+/// The endless strip of bubble wrap: clear, glossy bubbles of air in staggered rows over a backing
+/// film in the body colour, which the finger slides sideways one to one, feeding from under one
+/// roll and into the other. The strip lies back a little and turns a little away, like wrap on a
+/// table, so that its near end looms larger than its far one. In the strip's own frame x runs
 /// along it (world +z, so the step of a horizontal drag follows the finger), y points out of the
 /// sheet towards the player and z runs down across the rows.
 /// </summary>
@@ -26,24 +27,26 @@ internal static class BubbleWrapModel
     private const int Rows = 10;
 
     /// <summary>Along the strip and between rows: a hexagonal packing, every bubble as far from its six neighbours.</summary>
-    private static readonly Vector2 Spacing = new(0.285f, 0.285f * 0.8660254f);
+    private static readonly Vector2 Spacing = new(0.31f, 0.31f * 0.8660254f);
 
     private const float Tilt = 24f;
-    private const float BubbleRadius = 0.118f;
-    private const float BubbleHeight = 0.082f;
-    private const float PoppedHeight = 0.022f;
-    private const float HitRadius = 0.112f;
+    // Small enough that the strip still follows the finger nearly one to one (cos 8° = 0.99).
+    private const float Turn = 8f;
+    private const float BubbleRadius = 0.13f;
+    private const float BubbleHeight = 0.105f;
+    private const float PoppedHeight = 0.024f;
+    private const float HitRadius = 0.122f;
     private const float Margin = 0.13f;
     private const float RollRadius = 0.25f;
 
-    private static readonly Rgba FilmColor = new(0.93f, 0.97f, 1f, 0.42f);
-    private static readonly Rgba CreasedFilmColor = new(0.98f, 0.98f, 1f, 0.62f);
+    private static readonly Rgba FilmColor = new(0.9f, 0.95f, 1f, 0.12f);
+    private static readonly Rgba CreasedFilmColor = new(0.96f, 0.97f, 1f, 0.4f);
 
     public static FidgetModel Build(SceneObject parent, FidgetStyle style)
     {
         var world = parent.World;
         var root = world.CreateObject("Bubble Wrap Model", parent);
-        root.Transform.LocalRotation = SceneKit.GameView * Rotations.Euler(new Vector3(Tilt, 0f, 0f));
+        root.Transform.LocalRotation = SceneKit.GameView * Rotations.Euler(new Vector3(Tilt, Turn, 0f));
         var sheetMaterial = SceneKit.Plastic("Bubble Wrap Sheet", style.Body);
         var rollMaterial = SceneKit.Plastic("Bubble Wrap Rolls", style.Buttons);
         var body = new List<MeshRenderer>();
@@ -149,17 +152,7 @@ internal static class BubbleWrapModel
     /// <summary>The shapes and films of a bubble, intact and popped, shared by every bubble.</summary>
     private sealed class BubbleMeshes
     {
-        public BubbleMeshes()
-        {
-            // The glint where the key light catches the bubble's upper left is the same film laid
-            // over itself twice more: brighter where it overlaps, and still one draw of one material.
-            Intact = MeshParts.Combine("Bubble",
-                new MeshParts.Part(MeshBuilder.Surface(6, 20, Dome), Matrix4x4.Identity, 0),
-                new MeshParts.Part(MeshBuilder.Surface(3, 6, (u, v) => Glint(u, v, 0.003f)), Matrix4x4.Identity, 0),
-                new MeshParts.Part(MeshBuilder.Surface(2, 4, (u, v) => Glint(0.15f + 0.7f * u, 0.15f + 0.7f * v, 0.005f)), Matrix4x4.Identity, 0));
-        }
-
-        public Mesh Intact { get; }
+        public Mesh Intact { get; } = MeshBuilder.Surface(8, 28, Dome);
 
         public Material[] Film { get; } = [Glossy("Bubble Film", FilmColor)];
 
@@ -167,26 +160,15 @@ internal static class BubbleWrapModel
 
         public Material[] CreasedFilm { get; } = [Glossy("Popped Film", CreasedFilmColor)];
 
-        /// <summary>Clear film whose edges catch the light, as thin plastic does.</summary>
-        private static Material Glossy(string name, Rgba color)
-        {
-            var material = SceneKit.Plastic(name, color);
-            material.SetColor(Material.GlowProperty, new Rgba(1f, 1f, 1f, 1f));
-            return material;
-        }
+        /// <summary>Clear film: see-through face on, glossy towards its rim, with a glint of the light.</summary>
+        private static Material Glossy(string name, Rgba color) =>
+            new(ShaderKind.Glass, name) { Color = color, Transparent = true };
 
         /// <summary>u from the top down to the rim, v round: a flattened half ellipsoid, steep where it meets the sheet.</summary>
         private static Vector3 Dome(float u, float v)
         {
             var (sin, cos) = MathF.SinCos(u * MathF.PI / 2f);
             return Around(v, BubbleRadius * sin, BubbleHeight * cos);
-        }
-
-        /// <summary>A small patch just above the dome, up and to the left as the player sees it (strip +x, −z).</summary>
-        private static Vector3 Glint(float u, float v, float lift)
-        {
-            var point = Dome(0.22f + 0.22f * u, 0.33f + 0.1f * v);
-            return point + lift * Vector3.Normalize(point with { Y = point.Y * 2f });
         }
 
         /// <summary>The burst film: nearly flat, spread a little wider, folded into uneven creases that run out from the middle.</summary>
