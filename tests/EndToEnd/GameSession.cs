@@ -75,9 +75,10 @@ internal sealed class GameSession : IDisposable
         }
     }
 
-    /// <summary>Gives the window a new size and waits for the game to draw at it.</summary>
+    /// <summary>Gives the window a new size, at the screen's top left so that all of it shows, and waits for the game to draw at it.</summary>
     public void Resize(int width, int height)
     {
+        Tool("xdotool", "windowmove", _window, "0", "0");
         Tool("xdotool", "windowsize", _window, width.ToString(CultureInfo.InvariantCulture), height.ToString(CultureInfo.InvariantCulture));
         Thread.Sleep(1500);
         ReadGeometry();

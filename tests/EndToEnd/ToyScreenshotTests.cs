@@ -29,6 +29,7 @@ public sealed class ToyScreenshotTests : IDisposable
         game.Resize(width, height);
         Assert.Equal((width, height), (game.Width, game.Height));
         var shot = game.Screenshot($"toy-{scene}-{width}x{height}.png");
+        Assert.Equal((width, height), (shot.Width, shot.Height));
 
         // The middle of the window, clear of the score and the menu above and the catalogue below in either shape.
         var middle = new ScreenRegion(width / 4, height * 15 / 100, width / 2, height * 6 / 10);

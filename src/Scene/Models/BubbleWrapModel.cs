@@ -12,8 +12,7 @@ namespace Fidgetarium.Scene.Models;
 /// <summary>
 /// The endless strip of bubble wrap: clear, glossy bubbles of air in staggered rows over a backing
 /// film in the body colour, which the finger slides sideways one to one, feeding from under one
-/// roll and into the other. The strip lies back a little and turns a little away, like wrap on a
-/// table, so that its near end looms larger than its far one. In the strip's own frame x runs
+/// roll and into the other. The strip lies back a little, like wrap on a table. In the strip's own frame x runs
 /// along it (world +z, so the step of a horizontal drag follows the finger), y points out of the
 /// sheet towards the player and z runs down across the rows.
 /// </summary>
@@ -27,15 +26,13 @@ internal static class BubbleWrapModel
     private const int Rows = 10;
 
     /// <summary>Along the strip and between rows: a hexagonal packing, every bubble as far from its six neighbours.</summary>
-    private static readonly Vector2 Spacing = new(0.31f, 0.31f * 0.8660254f);
+    private static readonly Vector2 Spacing = new(0.285f, 0.285f * 0.8660254f);
 
     private const float Tilt = 24f;
-    // Small enough that the strip still follows the finger nearly one to one (cos 8° = 0.99).
-    private const float Turn = 8f;
-    private const float BubbleRadius = 0.13f;
-    private const float BubbleHeight = 0.105f;
-    private const float PoppedHeight = 0.024f;
-    private const float HitRadius = 0.122f;
+    private const float BubbleRadius = 0.118f;
+    private const float BubbleHeight = 0.082f;
+    private const float PoppedHeight = 0.022f;
+    private const float HitRadius = 0.112f;
     private const float Margin = 0.13f;
     private const float RollRadius = 0.25f;
 
@@ -46,7 +43,7 @@ internal static class BubbleWrapModel
     {
         var world = parent.World;
         var root = world.CreateObject("Bubble Wrap Model", parent);
-        root.Transform.LocalRotation = SceneKit.GameView * Rotations.Euler(new Vector3(Tilt, Turn, 0f));
+        root.Transform.LocalRotation = SceneKit.GameView * Rotations.Euler(new Vector3(Tilt, 0f, 0f));
         var sheetMaterial = SceneKit.Plastic("Bubble Wrap Sheet", style.Body);
         var rollMaterial = SceneKit.Plastic("Bubble Wrap Rolls", style.Buttons);
         var body = new List<MeshRenderer>();

@@ -22,7 +22,7 @@ internal static class GearTrainModel
 
     private const float Module = 0.075f;
     private const float Thickness = 0.16f;
-    private const float KnobThickness = 0.15f;
+    private const float KnobThickness = 0.12f;
     private const float KnobRadius = 0.3f;
     private const int KnobRidges = 40;
     private const float Bevel = 0.012f;
