@@ -14,7 +14,8 @@ namespace Fidgetarium.Bench.Window;
 /// <summary>
 /// Our window loop against the bare raylib loop drawing the same meshes, interleaved in one run
 /// in one window with vsync off: blocks of our frames (input, physics, scene, drawing, canvas,
-/// present) and blocks of bare frames take turns, so both see the same machine. Needs an X
+/// present) and blocks of bare frames take turns, so both see the same machine; both draw into
+/// the same multisampled frame. Needs an X
 /// display. <c>window-ratio SCENE [rounds]</c>.
 /// </summary>
 internal static class WindowRatioProbe
@@ -44,7 +45,7 @@ internal static class WindowRatioProbe
             loop.RunFrame(FrameSeconds);
         }
 
-        using var bare = new BareScene(world);
+        using var bare = new BareScene(world, backend.Frame);
         for (var i = 0; i < 120; i++)
         {
             bare.DrawFrame();
@@ -76,7 +77,7 @@ internal static class WindowRatioProbe
         var fill = CanvasFill(world);
         data.Delete(recursive: true);
         Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{definition.Name} at {RL.GetScreenWidth()}x{RL.GetScreenHeight()}, vsync off, {rounds} rounds of {BlockFrames} + {BlockFrames} frames"));
+            $"{definition.Name} at {RL.GetScreenWidth()}x{RL.GetScreenHeight()}, {backend.Frame.Samples}x multisampled, vsync off, {rounds} rounds of {BlockFrames} + {BlockFrames} frames"));
         Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"ours: {ours}; {(double)bytes / ours.Count:0.#} bytes/frame; {backend.SceneDrawer.DrawCalls} scene draw calls"));
         Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bare: {plain}; {bare.DrawCalls} draw calls"));

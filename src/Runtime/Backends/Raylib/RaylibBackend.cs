@@ -9,8 +9,8 @@ using RL = Raylib_cs.Raylib;
 namespace Fidgetarium.Runtime.Backends.Raylib;
 
 /// <summary>
-/// The window: a resizable, vsynced, multisampled raylib window with real mouse input, and the
-/// sound card fed by the world's mixer.
+/// The window: a resizable, vsynced raylib window whose frames are drawn multisampled
+/// (<see cref="MultisampledFrame"/>), with real mouse input, and the sound card fed by the world's mixer.
 /// Raylib samples the mouse once per frame, so a click whose press and release both fall between
 /// two samples is not seen; a press must last at least one frame to reach the game.
 /// </summary>
@@ -20,6 +20,7 @@ public sealed class RaylibBackend : IBackend
 
     private readonly List<IRaylibPass> _passes = [];
     private readonly RaylibAudioOutput _audio;
+    private readonly MultisampledFrame _frame;
     private string? _screenshotPath;
     private bool _disposed;
 
@@ -38,7 +39,7 @@ public sealed class RaylibBackend : IBackend
         {
             RL.SetTraceLogLevel(verbose ? TraceLogLevel.All : TraceLogLevel.Warning);
             _audio = new RaylibAudioOutput(new RaylibAudioDevice(verbose ? TraceLogLevel.All : TraceLogLevel.Warning));
-            RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+            RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
             RL.InitWindow(width, height, Title);
             if (!RL.IsWindowReady())
             {
@@ -48,6 +49,7 @@ public sealed class RaylibBackend : IBackend
         }
 
         RL.SetExitKey(KeyboardKey.Null);
+        _frame = new MultisampledFrame();
 
         SceneDrawer = new SceneDrawer();
         AddPass(new ScenePass(SceneDrawer));
@@ -65,6 +67,9 @@ public sealed class RaylibBackend : IBackend
     internal RaylibAudioOutput Audio => _audio;
 
     internal SceneDrawer SceneDrawer { get; }
+
+    /// <summary>Where the frame is drawn when the window has no multisampling of its own.</summary>
+    internal MultisampledFrame Frame => _frame;
 
     public void BeginFrame(World scene)
     {
@@ -113,10 +118,13 @@ public sealed class RaylibBackend : IBackend
     {
         // The scene's pass clears the frame, once, to its background.
         RL.BeginDrawing();
+        _frame.Begin(RL.GetRenderWidth(), RL.GetRenderHeight());
         foreach (var pass in _passes)
         {
             pass.Draw(scene);
         }
+
+        _frame.Resolve();
 
         if (_screenshotPath is { } path)
         {
@@ -166,6 +174,7 @@ public sealed class RaylibBackend : IBackend
             pass.Dispose();
         }
 
+        _frame.Dispose();
         _audio.Dispose();
         RL.CloseWindow();
     }
