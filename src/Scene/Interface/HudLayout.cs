@@ -18,7 +18,7 @@ internal sealed class HudLayout
 
     /// <summary>
     /// The elements drawn straight over the background, which switch grey for contrast: the texts
-    /// (each with a halo in the far tone) and the menu button's bars, on a plate in the far tone.
+    /// (each with a soft shadow in the far tone) and the menu button's bars, on a plate in the far tone.
     /// </summary>
     public required UIContrastColor[] Contrast { get; init; }
 

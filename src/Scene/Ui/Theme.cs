@@ -23,7 +23,7 @@ internal static class Theme
     public const float CaptionSize = 36f;
     public const float SmallSize = 30f;
 
-    /// <summary>The halo around texts drawn straight over the background, in canvas units, and its opacity.</summary>
-    public const float HaloWidth = 2.5f;
-    public const float HaloAlpha = 0.85f;
+    /// <summary>The soft shadow under texts drawn straight over the background, in canvas units, and its opacity.</summary>
+    public const float ShadowSize = 7f;
+    public const float ShadowAlpha = 0.8f;
 }

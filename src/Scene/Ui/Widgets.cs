@@ -54,12 +54,12 @@ internal static class Widgets
         return label;
     }
 
-    /// <summary>A text straight over the background, with a halo; its colours come from the contrast rule.</summary>
+    /// <summary>A text straight over the background, with a soft shadow; its colours come from the contrast rule.</summary>
     public static TextLabel HudLabel(SceneObject parent, string name, float size, string text = "", bool bold = false)
     {
         var label = Label(parent, name, text, size, Theme.Text, bold);
-        label.OutlineWidth = Theme.HaloWidth;
-        label.OutlineColor = new Rgba(0f, 0f, 0f, Theme.HaloAlpha);
+        label.ShadowSize = Theme.ShadowSize;
+        label.ShadowColor = new Rgba(0f, 0f, 0f, Theme.ShadowAlpha);
         return label;
     }
 

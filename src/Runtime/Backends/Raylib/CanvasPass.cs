@@ -9,18 +9,20 @@ using UIImage = Fidgetarium.Runtime.UI.Image;
 namespace Fidgetarium.Runtime.Backends.Raylib;
 
 /// <summary>
-/// Draws the canvases over the 3D scene: rounded rectangles, outlines, sprites and text, widget by
+/// Draws the canvases over the 3D scene: rounded rectangles, outlines, sprites and shadowed text, widget by
 /// widget in the user interface's drawing order. Text is laid out only when it changes; a steady
 /// frame allocates nothing.
 /// </summary>
 internal sealed class CanvasPass : IRaylibPass
 {
-    // A halo is the text drawn around itself: eight copies, one step out in each direction.
-    private static readonly Vector2[] HaloDirections =
-    [
-        new(-1f, 0f), new(1f, 0f), new(0f, -1f), new(0f, 1f),
-        new(-0.7f, -0.7f), new(0.7f, -0.7f), new(-0.7f, 0.7f), new(0.7f, 0.7f),
-    ];
+    // A soft shadow is the text again, in glyphs rasterised at a fraction of its size and stretched
+    // to it, so that the texture filter blurs them; four copies around a point below the text
+    // spread the blur, each taking a share of the shadow's opacity.
+    private const float ShadowRasterFraction = 0.3f;
+    private const float ShadowFall = 0.5f;
+    private const float ShadowCopyOpacity = 0.4f;
+
+    private static readonly Vector2[] ShadowSpread = [new(-0.5f, -0.3f), new(0.5f, -0.3f), new(-0.5f, 0.5f), new(0.5f, 0.5f)];
 
     private readonly FontCache _fonts = new();
     private readonly SpriteTextures _textures = new();
@@ -134,13 +136,15 @@ internal sealed class CanvasPass : IRaylibPass
         }
 
         var glyphs = layout.Glyphs;
-        var halo = MathF.Round(label.OutlineWidth * scale);
-        if (halo > 0f && label.OutlineColor.A > 0f)
+        var shadow = label.ShadowSize * scale;
+        if (shadow >= 0.5f && label.ShadowColor.A > 0f)
         {
-            var haloColor = ToColor(label.OutlineColor with { A = label.OutlineColor.A * label.Color.A });
-            for (var i = 0; i < HaloDirections.Length; i++)
+            var blurred = _fonts.Get(Math.Max(4, (int)(pixelSize * ShadowRasterFraction)), label.Bold);
+            var shadowColor = ToColor(label.ShadowColor with { A = label.ShadowColor.A * label.Color.A * ShadowCopyOpacity });
+            var fall = new Vector2(0f, shadow * ShadowFall);
+            for (var i = 0; i < ShadowSpread.Length; i++)
             {
-                DrawGlyphs(font, glyphs, rect, pixelSize, HaloDirections[i] * halo, haloColor);
+                DrawGlyphs(blurred, glyphs, rect, pixelSize, fall + ShadowSpread[i] * shadow, shadowColor);
             }
         }
 
