@@ -121,7 +121,9 @@ internal static class GameApp
 
         try
         {
-            return new RaylibBackend(verbose: options.Verbose);
+            var window = new RaylibBackend(verbose: options.Verbose);
+            window.KeepAtLeast(UI.CanvasShape.MinimumWidth, UI.CanvasShape.MinimumHeight);
+            return window;
         }
         catch (WindowUnavailableException exception)
         {

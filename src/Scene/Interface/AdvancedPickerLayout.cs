@@ -70,7 +70,7 @@ internal static class AdvancedPickerLayout
 
     private static UIColorValueSlider ValueSlider(SceneObject page, string name, int index, Sprite? trackSprite, bool tintTrack)
     {
-        var label = Widgets.Label(page, name + " Label", name, Theme.SmallSize, Theme.Muted, bold: true);
+        var label = Widgets.Label(page, name + " Label", name, Theme.CaptionSize, Theme.Muted, bold: true);
         Widgets.Place(label, new Vector2(0f, 1f), new Vector2(0f, -130f - index * 150f), new Vector2(400f, 44f));
         label.HorizontalAlignment = HorizontalAlignment.Left;
 

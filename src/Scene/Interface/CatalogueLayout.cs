@@ -105,7 +105,7 @@ internal sealed class CatalogueLayout
         var badge = Widgets.Decoration(parent, "Premium Badge", Theme.Premium, 22f);
         Widgets.Place(badge, new Vector2(1f, 1f), new Vector2(10f, 10f), new Vector2(44f, 44f));
         badge.Pivot = new Vector2(0.5f, 0.5f);
-        var mark = Widgets.Label(badge.SceneObject, "Mark", "P", 30f, new Rgba(0.2f, 0.14f, 0.02f), bold: true);
+        var mark = Widgets.Label(badge.SceneObject, "Mark", "P", Theme.CaptionSize, new Rgba(0.2f, 0.14f, 0.02f), bold: true);
         mark.FillParent();
         return badge;
     }

@@ -30,7 +30,7 @@ internal sealed class HudLayout
         score.HorizontalAlignment = HorizontalAlignment.Left;
         score.VerticalAlignment = VerticalAlignment.Top;
         score.LineSpacing = 1.15f;
-        var fps = Widgets.Place(Widgets.HudLabel(canvas, "FPS", Theme.SmallSize), topRight, new Vector2(-48f, -44f), new Vector2(320f, 50f));
+        var fps = Widgets.Place(Widgets.HudLabel(canvas, "FPS", Theme.CaptionSize), topRight, new Vector2(-48f, -44f), new Vector2(320f, 50f));
         fps.HorizontalAlignment = HorizontalAlignment.Right;
 
         var contrast = new List<UIContrastColor>

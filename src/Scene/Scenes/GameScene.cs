@@ -99,6 +99,7 @@ public sealed class GameScene : ISceneDefinition
         (unlockDialog.dialogText, unlockDialog.confirmButton, unlockDialog.cancelButton) = (unlock.Text, unlock.Confirm, unlock.Cancel);
         world.CreateObject("Rate App", canvasObject).AddComponent<RateAppController>().rateAppDialog = rateDialog;
         NoticeLayout.Build(canvasObject);
+        LandscapePlaces.Attach(canvasObject, framing, catalogue, Card(menu.Panel), Card(statistics.Panel), Card(keys.Panel));
 
         colors.worldSphere = sky;
         colors.fidgetsColors = Array.ConvertAll(shown, fidget => fidget.Model.Colors);
@@ -120,6 +121,8 @@ public sealed class GameScene : ISceneDefinition
 
         root.SetActive(true);
     }
+
+    private static Widget Card(SceneObject panel) => panel.GetComponent<Widget>()!;
 
     private static void BuildSoundHub(SceneObject root, SoundBank bank)
     {

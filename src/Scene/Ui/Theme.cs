@@ -20,8 +20,9 @@ internal static class Theme
     public const float ButtonRadius = 30f;
     public const float TitleSize = 60f;
     public const float BodySize = 40f;
+
+    /// <summary>The smallest text: 12 pixels at the smallest scale of the canvas, a third.</summary>
     public const float CaptionSize = 36f;
-    public const float SmallSize = 30f;
 
     /// <summary>The soft shadow under texts drawn straight over the background, in canvas units, and its opacity.</summary>
     public const float ShadowSize = 7f;
