@@ -85,14 +85,7 @@ public sealed partial class ItemSwitch : Component
 
         ShowItem(index);
 
-        for (var i = 0; i < toDisplay.Length; i++)
-        {
-            var entry = toDisplay[i];
-            var parent = entry.isPremiumFidget ? premiumGridContent : freeGridContent;
-            var gridItem = SceneObject.Instantiate(fidgetGridItemTemplate, parent.SceneObject);
-            var chosen = i;
-            gridItem.Init(entry.icon, entry.isPremiumFidget, () => ShowIndex(chosen));
-        }
+        ListEntries();
 
         premiumImageButton = premiunConatiner.SceneObject.GetComponent<Button>()
             ?? throw new InvalidOperationException("The premium container has no button.");
@@ -149,7 +142,11 @@ public sealed partial class ItemSwitch : Component
 
     private void ShowNext() => ShowIndex(NextIndex(Data.index));
 
-    private void FlipFidgetsList() => uiSelectFidget.SetActive(!uiSelectFidget.ActiveSelf);
+    private void FlipFidgetsList()
+    {
+        uiSelectFidget.SetActive(!uiSelectFidget.ActiveSelf);
+        MarkShown(Data.index);
+    }
 
     private void ShowIndex(int index)
     {
@@ -191,6 +188,7 @@ public sealed partial class ItemSwitch : Component
         openNextFidget.SetFidgetOnClick(toDisplay[NextIndex(i)], _showNext);
         AnnounceShown(entry.item.SceneObject.Name);
         Data.index = i;
+        MarkShown(i);
         SaveUtil.SaveData(Data);
     }
 

@@ -108,7 +108,7 @@ public sealed class GameScene : ISceneDefinition
         colors.cubeColors = Palettes.Body;
         colors.buttonsColors = Palettes.Buttons;
 
-        BuildItemSwitch(root, catalogue, unlockDialog, shown);
+        var itemSwitch = BuildItemSwitch(root, catalogue, unlockDialog, shown);
         world.CreateObject("Score", root).AddComponent<ScoreCounter>();
         var shortcuts = world.CreateObject("Desktop Shortcuts", root).AddComponent<DesktopShortcuts>();
         var listButton = catalogue.List.SceneObject.GetComponent<Button>()!;
@@ -118,6 +118,7 @@ public sealed class GameScene : ISceneDefinition
         (shortcuts.listButton, shortcuts.menuButton) = (listButton, hud.MenuButton);
         shortcuts.previousButton = catalogue.Previous.SceneObject.GetComponent<Button>()!;
         shortcuts.nextButton = catalogue.Next.SceneObject.GetComponent<Button>()!;
+        shortcuts.itemSwitch = itemSwitch;
 
         root.SetActive(true);
     }
@@ -155,7 +156,7 @@ public sealed class GameScene : ISceneDefinition
         controller.advancedColorPicker = menu.AdvancedPicker;
     }
 
-    private static void BuildItemSwitch(SceneObject root, CatalogueLayout layout, UINewFeatureDialog dialog, FidgetOnStage[] shown)
+    private static ItemSwitch BuildItemSwitch(SceneObject root, CatalogueLayout layout, UINewFeatureDialog dialog, FidgetOnStage[] shown)
     {
         var itemSwitch = root.World.CreateObject("Item Switch", root).AddComponent<ItemSwitch>();
         itemSwitch.newFeatureDialog = dialog;
@@ -175,11 +176,13 @@ public sealed class GameScene : ISceneDefinition
             item = fidget.Holder.Transform,
             icon = FidgetIcons.Blank(),
             isPremiumFidget = fidget.Fidget.IsPremium,
+            title = fidget.Fidget.Title,
         });
 
         var icons = root.World.CreateObject("Fidget Icons", root).AddComponent<FidgetIcons>();
         icons.holders = Array.ConvertAll(shown, fidget => fidget.Holder.Transform);
         icons.models = Array.ConvertAll(shown, fidget => fidget.Model.Picture ?? fidget.Model.Root);
         icons.icons = Array.ConvertAll(itemSwitch.toDisplay, entry => entry.icon!);
+        return itemSwitch;
     }
 }

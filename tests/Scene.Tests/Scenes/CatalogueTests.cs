@@ -187,6 +187,30 @@ public sealed class CatalogueTests : IDisposable
     }
 
     [Fact]
+    public void Every_picture_of_the_list_takes_the_chosen_body_and_button_colours()
+    {
+        _game = new PlayedGame();
+        var (body, buttons) = (new Rgba(0.1f, 0.8f, 0.2f), new Rgba(0.9f, 0.1f, 0.6f));
+        var colors = Game.World.Roots[0].Find("Colors")!.GetComponent<Game.ColorsController>()!;
+        colors.SetBodyColor(body);
+        colors.SetSecondaryColor(buttons);
+        Game.Frames(2);
+
+        var pictured = Game.Find("Fidget Icons").GetComponent<FidgetIcons>()!.models;
+        Assert.Equal(GameCatalogue.Entries.Length, pictured.Length);
+        foreach (var model in pictured)
+        {
+            var renderers = new List<MeshRenderer>();
+            model.GetComponentsInChildren(renderers, includeInactive: true);
+            foreach (var renderer in renderers)
+            {
+                var colour = renderer.Material.GetColor(Material.ColorProperty);
+                Assert.False(colour == Palettes.Body[6] || colour == Palettes.Buttons[7], $"'{renderer.SceneObject.Name}' in the picture of '{model.Name}' keeps the first colour {colour}");
+            }
+        }
+    }
+
+    [Fact]
     public void The_icons_are_painted_once_the_saved_colours_are_on_and_again_only_when_a_colour_change_has_settled()
     {
         _game = new PlayedGame();

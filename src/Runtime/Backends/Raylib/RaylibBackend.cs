@@ -110,6 +110,9 @@ public sealed class RaylibBackend : IBackend
                 case KeyboardKey.Right:
                     keyboard.Press(Key.Right);
                     break;
+                case KeyboardKey.Enter or KeyboardKey.KpEnter:
+                    keyboard.Press(Key.Enter);
+                    break;
                 case KeyboardKey.F11:
                     // Fullscreen is the window's own business; the game hears the key all the same.
                     keyboard.Press(Key.F11);
