@@ -38,7 +38,7 @@ public partial class ItemSwitch
             var parent = entry.isPremiumFidget ? premiumGridContent : freeGridContent;
             var gridItem = SceneObject.Instantiate(fidgetGridItemTemplate, parent.SceneObject);
             var chosen = i;
-            gridItem.Init(entry.icon, entry.Title, entry.isPremiumFidget, () => ShowIndex(chosen));
+            gridItem.Init(entry.icon, entry.Title, entry.isPremiumFidget && !_noAds, () => ShowIndex(chosen));
             entries.Add((gridItem, i, entry.isPremiumFidget));
         }
 

@@ -170,7 +170,7 @@ public sealed class GameScene : ISceneDefinition
         itemSwitch.premiumTimer = layout.PremiumTimer;
         itemSwitch.premiunConatiner = layout.PremiumButton;
         itemSwitch.activePremium = Theme.Premium;
-        itemSwitch.inactivePremium = new Rgba(0.55f, 0.5f, 0.42f);
+        itemSwitch.inactivePremium = Theme.PremiumOffer;
         itemSwitch.toDisplay = Array.ConvertAll(shown, fidget => new ItemSwitch.ToDisplay
         {
             item = fidget.Holder.Transform,

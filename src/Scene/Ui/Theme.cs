@@ -16,6 +16,9 @@ internal static class Theme
     public static readonly Rgba Shade = new(0f, 0f, 0f, 0.55f);
     public static readonly Rgba Premium = new(1f, 0.78f, 0.25f);
 
+    /// <summary>The premium button once the unlock has run out: brighter than the running unlock's gold, an offer to press.</summary>
+    public static readonly Rgba PremiumOffer = new(0.38f, 0.9f, 0.55f);
+
     public const float PanelRadius = 44f;
     public const float ButtonRadius = 30f;
     public const float TitleSize = 60f;
