@@ -54,6 +54,13 @@ public sealed class UIController : Component
         menuButton.AddListener(MenuOpenClose);
         switchColorPicker.RemoveAllListeners();
         switchColorPicker.AddListener(SwitchColorPicker);
+
+        // "Custom…" in the simple list shows the advanced picker without changing the stored
+        // choice; the switch's caption follows what is shown, so that it names the other view.
+        Action namesSimple = () => switchColorPickerText.Text = "Simple";
+        colorsList.openBackgroundAdvancedColorPicker.AddListener(namesSimple);
+        colorsList.openPrimaryAdvancedColorPicker.AddListener(namesSimple);
+        colorsList.openSecondaryAdvancedColorPicker.AddListener(namesSimple);
     }
 
     protected override void OnStart()
@@ -106,10 +113,12 @@ public sealed class UIController : Component
         }
     }
 
+    // Switches away from the view on show, which is the stored one unless "Custom…" opened the
+    // advanced picker: then it goes back to the simple list, as its caption says.
     private void SwitchColorPicker()
     {
         var preferences = DeviceServices.Preferences;
-        var next = preferences.GetInt(IsAdvancedColorPickerKey, 0) == 0 ? 1 : 0;
+        var next = advancedColorPicker.SceneObject.ActiveSelf ? 0 : 1;
         preferences.SetInt(IsAdvancedColorPickerKey, next);
         OpenColorPicker(next == 1);
     }

@@ -77,6 +77,33 @@ public sealed class UIControllerTests
         Assert.Equal("Advanced", scene.Caption);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    public void After_an_open_button_of_the_simple_list_the_switch_names_the_simple_list_and_goes_back_to_it(int tab)
+    {
+        using var folder = new SaveFolder();
+        var scene = new MenuScene(folder.Root);
+        scene.Start();
+        scene.Shell.Click(scene.MenuButton);
+        Assert.Equal("Advanced", scene.Caption);
+
+        scene.Shell.Click(scene.Pickers.OpenButtons[tab]);
+        Assert.True(scene.ShowsAdvanced());
+        Assert.Equal("Simple", scene.Caption);
+        Assert.Equal(0, DeviceServices.Preferences.GetInt(Key, -1));
+
+        scene.Shell.Click(scene.SwitchButton);
+        Assert.False(scene.ShowsAdvanced());
+        Assert.Equal("Advanced", scene.Caption);
+        Assert.Equal(0, DeviceServices.Preferences.GetInt(Key, -1));
+
+        scene.Shell.Click(scene.SwitchButton);
+        Assert.True(scene.ShowsAdvanced());
+        Assert.Equal("Simple", scene.Caption);
+        Assert.Equal(1, DeviceServices.Preferences.GetInt(Key, -1));
+    }
+
     [Fact]
     public void Closing_and_opening_the_menu_goes_back_to_the_stored_view_after_an_open_button_of_the_simple_list()
     {
