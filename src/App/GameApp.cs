@@ -189,6 +189,7 @@ internal static class GameApp
         {
             var window = new RaylibBackend(verbose: options.Verbose, display: display);
             window.SetIcon(Icon());
+            window.KeepAtLeast(UI.CanvasShape.MinimumWidth, UI.CanvasShape.MinimumHeight);
             return window;
         }
         catch (WindowUnavailableException exception)

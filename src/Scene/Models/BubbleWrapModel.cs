@@ -68,9 +68,10 @@ internal static class BubbleWrapModel
         controller.defaultInertiaDuration = 3f;
 
         var colors = root.AddComponent<FidgetColors>();
-        colors.body = [.. body];
         colors.buttons = [.. buttons];
-        return new FidgetModel(root, colors, BuildPicture(root, meshes, sheetMaterial));
+        var picture = BuildPicture(root, meshes, sheetMaterial, body);
+        colors.body = [.. body];
+        return new FidgetModel(root, colors, picture);
     }
 
     /// <summary>Strip x along showcase −x (world +z), y towards the player (showcase −z), z down the rows.</summary>
@@ -115,16 +116,17 @@ internal static class BubbleWrapModel
     }
 
     /// <summary>
-    /// What the catalogue pictures: a square of the wrap with a few popped bubbles. The strip's
-    /// bubbles are laid out only when it is first shown, long after the pictures are taken.
+    /// What the catalogue pictures: a square of the wrap with a few popped bubbles, its sheet in the
+    /// body colour as the strip's is. The strip's bubbles are laid out only when it is first shown,
+    /// long after the pictures are taken.
     /// </summary>
-    private static SceneObject BuildPicture(SceneObject root, BubbleMeshes meshes, Material sheet)
+    private static SceneObject BuildPicture(SceneObject root, BubbleMeshes meshes, Material sheet, List<MeshRenderer> body)
     {
         const int side = 5;
         var picture = root.World.CreateObject("Picture", root, active: false);
         picture.Transform.LocalRotation = StripFrame;
         var size = new Vector3(side * Spacing.X, 0.014f, side * Spacing.Y + Margin);
-        SceneKit.AddModel(picture, "Sheet", MeshBuilder.Box(size), sheet, new Vector3(0f, -0.007f, 0f));
+        body.Add(SceneKit.AddModel(picture, "Sheet", MeshBuilder.Box(size), sheet, new Vector3(0f, -0.007f, 0f)));
         for (var r = 0; r < side; r++)
         {
             for (var i = 0; i < side; i++)

@@ -6,7 +6,7 @@ using RL = Raylib_cs.Raylib;
 namespace Fidgetarium.Runtime.Backends.Raylib;
 
 /// <summary>
-/// Haloed labels kept as textures of their own: a halo is the text nine times over, and a label
+/// Shadowed labels kept as textures of their own: a shadow is the text four times over, and a label
 /// that looks the same as in the frame before is drawn once into its texture and from then on as a
 /// single quad of its box. A label that changes every frame (a frame-rate counter) is never kept.
 /// Textures of labels not drawn for a few seconds are given back.
@@ -45,7 +45,7 @@ internal sealed class LabelTextures : IDisposable
     }
 
     /// <summary>Draws the label from its texture, made now if it looks as it did last frame; false when it must be drawn directly.</summary>
-    public bool TryDraw(TextLabel label, Font font, ReadOnlySpan<TextLayout.Glyph> glyphs, Vector2 origin, int pixelSize, float halo, Color color, Color haloColor)
+    public bool TryDraw(TextLabel label, Font font, Font blurred, ReadOnlySpan<TextLayout.Glyph> glyphs, Vector2 origin, int pixelSize, float shadow, Color color, Color shadowColor)
     {
         if (!_entries.TryGetValue(label, out var entry))
         {
@@ -54,7 +54,7 @@ internal sealed class LabelTextures : IDisposable
         }
 
         entry.DrawnAt = _frame;
-        var look = new Look(label.Version, font.Texture.Id, pixelSize, origin, halo, Pack(color), Pack(haloColor));
+        var look = new Look(label.Version, font.Texture.Id, blurred.Texture.Id, pixelSize, origin, shadow, Pack(color), Pack(shadowColor));
         if (look != entry.Look)
         {
             // Changed since the last frame: drawn directly until it holds still for a frame.
@@ -63,7 +63,7 @@ internal sealed class LabelTextures : IDisposable
             return false;
         }
 
-        if (entry.Target.Id == 0 && !entry.Render(font, glyphs, origin, pixelSize, halo, color, haloColor))
+        if (entry.Target.Id == 0 && !entry.Render(font, blurred, glyphs, origin, pixelSize, shadow, color, shadowColor))
         {
             return false;
         }
@@ -89,7 +89,7 @@ internal sealed class LabelTextures : IDisposable
     // Raylib's colour has no equality of its own, and the one a record would fall back on allocates.
     private static uint Pack(Color color) => (uint)(color.R | color.G << 8 | color.B << 16 | color.A << 24);
 
-    private readonly record struct Look(int Version, uint FontTexture, int PixelSize, Vector2 Origin, float Halo, uint Color, uint HaloColor);
+    private readonly record struct Look(int Version, uint FontTexture, uint ShadowFontTexture, int PixelSize, Vector2 Origin, float Shadow, uint Color, uint ShadowColor);
 
     private sealed class Entry
     {
@@ -101,9 +101,9 @@ internal sealed class LabelTextures : IDisposable
 
         public Vector2 Position { get; private set; }
 
-        public bool Render(Font font, ReadOnlySpan<TextLayout.Glyph> glyphs, Vector2 origin, int pixelSize, float halo, Color color, Color haloColor)
+        public bool Render(Font font, Font blurred, ReadOnlySpan<TextLayout.Glyph> glyphs, Vector2 origin, int pixelSize, float shadow, Color color, Color shadowColor)
         {
-            var bounds = HaloText.Bounds(font, glyphs, origin, pixelSize, halo);
+            var bounds = ShadowedText.Bounds(font, glyphs, origin, pixelSize, shadow);
             if (bounds.Width <= 0f || bounds.Height <= 0f)
             {
                 return false;
@@ -123,7 +123,7 @@ internal sealed class LabelTextures : IDisposable
             // Colours blend as on screen; alpha adds up as coverage, so the texture lays over anything.
             Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
             RL.BeginBlendMode(BlendMode.CustomSeparate);
-            HaloText.Draw(font, glyphs, origin, Position, pixelSize, halo, color, haloColor);
+            ShadowedText.Draw(font, blurred, glyphs, origin, Position, pixelSize, shadow, color, shadowColor);
             RL.EndBlendMode();
             RL.EndTextureMode();
             return true;

@@ -22,6 +22,7 @@ public sealed class RaylibBackend : IBackend
     private readonly RaylibAudioOutput _audio;
     private readonly MultisampledFrame _frame;
     private string? _screenshotPath;
+    private (int Width, int Height) _minimumSize = (1, 1);
     private bool _disposed;
 
     /// <summary>
@@ -62,6 +63,16 @@ public sealed class RaylibBackend : IBackend
 
     public bool CloseRequested => RL.WindowShouldClose();
 
+    /// <summary>
+    /// The smallest window the game is laid out for: the window manager is asked to keep to it, and
+    /// a window made smaller all the same (an X server without a window manager) is grown back.
+    /// </summary>
+    public void KeepAtLeast(int width, int height)
+    {
+        _minimumSize = (Math.Max(1, width), Math.Max(1, height));
+        RL.SetWindowMinSize(_minimumSize.Width, _minimumSize.Height);
+    }
+
     public float TakeFrameSeconds() => RL.GetFrameTime();
 
     internal RaylibAudioOutput Audio => _audio;
@@ -74,8 +85,13 @@ public sealed class RaylibBackend : IBackend
     public void BeginFrame(World scene)
     {
         _audio.Connect(scene.Audio);
-        var height = RL.GetScreenHeight();
-        scene.Display.Resize(RL.GetScreenWidth(), height);
+        var (width, height) = (RL.GetScreenWidth(), RL.GetScreenHeight());
+        if ((width < _minimumSize.Width || height < _minimumSize.Height) && !RL.IsWindowFullscreen())
+        {
+            RL.SetWindowSize(Math.Max(width, _minimumSize.Width), Math.Max(height, _minimumSize.Height));
+        }
+
+        scene.Display.Resize(width, height);
         var mouse = RL.GetMousePosition();
         scene.Input.SetMouse(PointerInput.FromWindow(mouse, height), RL.IsMouseButtonDown(MouseButton.Left));
         ReadKeys(scene.Keyboard);
@@ -104,6 +120,9 @@ public sealed class RaylibBackend : IBackend
                     break;
                 case KeyboardKey.Right:
                     keyboard.Press(Key.Right);
+                    break;
+                case KeyboardKey.Enter or KeyboardKey.KpEnter:
+                    keyboard.Press(Key.Enter);
                     break;
                 case KeyboardKey.F11:
                     // Fullscreen is the window's own business; the game hears the key all the same.
