@@ -91,22 +91,23 @@ internal static class DartsModel
         // The template stays hidden; the pool shows copies of it at its pose.
         var dart = root.World.CreateObject("Dart", launcher, active: false);
         dart.Transform.LocalPosition = ReadyPosition;
-        // Ready as it will fly off: pointing at the board, turned the way a 45° climb turns it.
-        dart.Transform.Rotation = Rotations.LookRotation(new Vector3(0f, 1f, 1f), Vector3.UnitY);
+        // Pointing at the board, its flights turned the way a 45° climb turns them.
+        dart.Transform.Rotation = Rotations.LookRotation(Vector3.UnitX, new Vector3(0f, 1f, -1f));
         var renderer = dart.AddComponent<MeshRenderer>();
         renderer.Mesh = DartMesh();
         renderer.SharedMaterials = [colours.BodyMaterial, colours.ButtonMaterial];
         var capsule = dart.AddComponent<CapsuleCollider>();
-        capsule.Axis = CylinderAxis.X;
+        capsule.Axis = CylinderAxis.Z;
         capsule.Radius = 0.034f;
         capsule.Height = 0.66f;
-        capsule.Center = new Vector3(-0.04f, 0f, 0f);
+        capsule.Center = new Vector3(0f, 0f, -0.04f);
         var body = dart.AddComponent<RigidBody>();
         body.Mass = DartMass;
         body.IsKinematic = true;
         body.ContinuousCollision = true;
         var arrow = dart.AddComponent<DartArrow>();
         arrow._rend = renderer;
+        dart.AddComponent<DartWobble>().Tip = new Vector3(0f, 0f, 0.3f);
 
         launcher.AddComponent<DartsController>().dart = arrow;
     }
@@ -191,7 +192,8 @@ internal static class DartsModel
     }
 
     /// <summary>
-    /// The dart along its own +x, point first: a needle, a knurled barrel in the body colour, and a
+    /// The dart along its own +z, point first, so that it flies nose-first as it looks along its
+    /// flight: a needle, a knurled barrel in the body colour, and a
     /// shaft with four flights in the button colour. It is 0.76 long; its collider ends where the
     /// needle begins, so that a stuck dart's needle is in the board.
     /// </summary>
@@ -220,7 +222,9 @@ internal static class DartsModel
             parts.Add(new Part(fin, Matrix4x4.CreateFromQuaternion(Rotations.AngleAxis(90f * k, Vector3.UnitX)), 1));
         }
 
-        return Combine("Dart", [.. parts]);
+        // Built along x, laid along z.
+        var alongZ = Matrix4x4.CreateFromQuaternion(Rotations.AngleAxis(-90f, Vector3.UnitY));
+        return Combine("Dart", [.. parts.ConvertAll(part => part with { Pose = part.Pose * alongZ })]);
     }
 
     /// <summary>A flat piece of the face: the outline's front, lying in the face.</summary>

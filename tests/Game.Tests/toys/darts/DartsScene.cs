@@ -101,11 +101,11 @@ internal sealed class DartsScene
     {
         var dart = launcher.World.CreateObject("dart", launcher, active: false);
         dart.Transform.Position = position;
-        dart.Transform.Rotation = Rotations.LookRotation(new Vector3(0f, 1f, 1f), Vector3.UnitY);
+        dart.Transform.Rotation = Rotations.LookRotation(Vector3.UnitX, new Vector3(0f, 1f, -1f));
         var renderer = dart.AddComponent<MeshRenderer>();
         renderer.SharedMaterials = [new Material(ShaderKind.Lit, "body"), new Material(ShaderKind.Lit, "flights")];
         var capsule = dart.AddComponent<CapsuleCollider>();
-        capsule.Axis = CylinderAxis.X;
+        capsule.Axis = CylinderAxis.Z;
         capsule.Radius = 0.034f;
         capsule.Height = 0.66f;
         var body = dart.AddComponent<RigidBody>();

@@ -42,7 +42,7 @@ public sealed class DartsTests
     }
 
     [Fact]
-    public void A_thrown_dart_keeps_its_ready_rotation_until_it_moves_then_looks_along_its_flight_turned_a_quarter()
+    public void A_thrown_dart_keeps_its_ready_rotation_until_it_moves_then_looks_along_its_flight()
     {
         var scene = new DartsScene();
         scene.Start();
@@ -57,7 +57,7 @@ public sealed class DartsTests
         {
             var u = DartsScene.Body(dart).Velocity;
             scene.Game.Frames(1, Step);
-            var expected = Rotations.LookRotation(new Vector3(-u.Z, u.Y, u.X), Vector3.UnitY);
+            var expected = Rotations.LookRotation(u, Vector3.UnitY);
             Assert.True(MathF.Abs(Quaternion.Dot(expected, dart.Transform.Rotation)) > 0.9999f, $"step {i}: {dart.Transform.Rotation}, expected {expected}");
         }
     }
@@ -118,7 +118,7 @@ public sealed class DartsTests
         Assert.Equal([points], scene.Scores);
         Assert.True(DartsScene.Body(dart).IsKinematic);
         Assert.False(DartsScene.Collider(dart).Enabled);
-        Assert.InRange(stuck.X, -0.4f, -0.3f); // the capsule's front at the board, not through it
+        Assert.InRange(stuck.X, -0.4f, -0.2f); // the capsule's front at the board, not through it, as steep as it flew in
         Assert.Equal(0, scene.Haptics.MediumTicks);
 
         scene.Game.Seconds(1f, Step);
