@@ -18,7 +18,8 @@ public sealed class DartWobble : Component
     private RigidBody _body = null!;
     private Collider _collider = null!;
     private bool _wasStuck;
-    private float _startedAt = float.NegativeInfinity;
+    private bool _wobbling;
+    private float _startedAt;
     private Vector3 _stuckAt;
     private Quaternion _stuckRotation;
 
@@ -37,15 +38,25 @@ public sealed class DartWobble : Component
         var stuck = _body.IsKinematic && !_collider.Enabled;
         if (stuck && !_wasStuck)
         {
+            _wobbling = true;
             _startedAt = World.Clock.Time;
             _stuckAt = Transform.Position;
             _stuckRotation = Transform.Rotation;
         }
 
         _wasStuck = stuck;
-        var age = World.Clock.Time - _startedAt;
-        if (!stuck || age > Seconds)
+        if (!stuck || !_wobbling)
         {
+            _wobbling = false;
+            return;
+        }
+
+        var age = World.Clock.Time - _startedAt;
+        if (age >= Seconds)
+        {
+            _wobbling = false;
+            Transform.Rotation = _stuckRotation;
+            Transform.Position = _stuckAt;
             return;
         }
 
