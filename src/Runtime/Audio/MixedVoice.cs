@@ -8,6 +8,8 @@ internal struct MixedVoice
     public readonly AudioClip Clip;
     public readonly double Step;
     public readonly bool Loop;
+    public readonly float LeftGain;
+    public readonly float RightGain;
     public double Position;
     public VolumeRamp Ramp;
     public AntiAliasFilter Filter;
@@ -25,6 +27,8 @@ internal struct MixedVoice
         Clip = voice.Clip!;
         Step = voice.Step;
         Loop = voice.Loop;
+        LeftGain = voice.LeftGain;
+        RightGain = voice.RightGain;
         Position = voice.Position;
         Ramp = voice.Ramp;
         Ramp.Toward(voice.Gain);

@@ -28,6 +28,11 @@ internal sealed class Voice
 
     public bool Loop;
 
+    /// <summary>What the pan gives each channel of a mono clip (a stereo clip's own channel), set at each start.</summary>
+    public float LeftGain = 1f;
+
+    public float RightGain = 1f;
+
     /// <summary>Playback position in clip frames, fractional.</summary>
     public double Position;
 

@@ -72,8 +72,8 @@ internal static class VoiceRenderer
             // Past the last frame the clip runs on into its start when it loops, else into silence.
             var b = index < last ? data[index + 1] : loop ? data[0] : 0f;
             var value = (a + (b - a) * t) * voice.Ramp.Next();
-            stereo[i] += value;
-            stereo[i + 1] += value;
+            stereo[i] += value * voice.LeftGain;
+            stereo[i + 1] += value * voice.RightGain;
 
             if (Advance(ref position, step, length, loop) < 0)
             {
@@ -118,8 +118,8 @@ internal static class VoiceRenderer
             var left = data[at];
             var right = data[at + 1];
             var gain = voice.Ramp.Next();
-            stereo[i] += (left + (nextLeft - left) * t) * gain;
-            stereo[i + 1] += (right + (nextRight - right) * t) * gain;
+            stereo[i] += (left + (nextLeft - left) * t) * gain * voice.LeftGain;
+            stereo[i + 1] += (right + (nextRight - right) * t) * gain * voice.RightGain;
 
             if (Advance(ref position, step, length, loop) < 0)
             {
@@ -159,8 +159,8 @@ internal static class VoiceRenderer
 
             var a = channel.Previous;
             var value = (a + (channel.Last - a) * (float)(position - index)) * voice.Ramp.Next();
-            stereo[i] += value;
-            stereo[i + 1] += value;
+            stereo[i] += value * voice.LeftGain;
+            stereo[i + 1] += value * voice.RightGain;
 
             var rounds = Advance(ref position, step, length, loop);
             if (rounds < 0)
@@ -210,8 +210,8 @@ internal static class VoiceRenderer
 
             var t = (float)(position - index);
             var gain = voice.Ramp.Next();
-            stereo[i] += (left.Previous + (left.Last - left.Previous) * t) * gain;
-            stereo[i + 1] += (right.Previous + (right.Last - right.Previous) * t) * gain;
+            stereo[i] += (left.Previous + (left.Last - left.Previous) * t) * gain * voice.LeftGain;
+            stereo[i + 1] += (right.Previous + (right.Last - right.Previous) * t) * gain * voice.RightGain;
 
             var rounds = Advance(ref position, step, length, loop);
             if (rounds < 0)

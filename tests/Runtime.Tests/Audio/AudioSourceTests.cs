@@ -69,7 +69,9 @@ public class AudioSourceTests
         source.SceneObject.SetActive(false);
 
         source.SceneObject.SetActive(true);
-        _test.Frames(1);
+
+        // The first frame still holds the stopped sound's fading tail.
+        _test.Frames(2);
 
         Assert.False(source.IsPlaying);
         Assert.Equal(0, SoundingFrames(_test.Backend.Audio.LastFrame));

@@ -198,8 +198,9 @@ public class MixerTests
         source.Play();
         var restarted = MixHeard(Mixer, 10);
 
+        // The cut sound fades out as a tail within the ramp's length, then nothing is left.
         Assert.False(playingAfterStop);
-        Assert.All(stopped, v => Assert.Equal(0f, v));
+        Assert.All(stopped[(2 * AudioMixer.VolumeRampFrames)..], v => Assert.Equal(0f, v));
         Assert.Equal(1 / 9600f, restarted[0], 1e-7f);
     }
 
@@ -212,10 +213,13 @@ public class MixerTests
 
         source.Play();
         Assert.Equal(1, Mixer.PlayingVoices);
-        var mixed = MixHeard(Mixer, 1200);
+        var mixed = Left(MixHeard(Mixer, 1200));
 
-        Assert.Equal(1 / 2000f, mixed[0], 1e-7f);
-        Assert.Equal(1000, SoundingFrames(mixed));
+        // The new sound from its start, over the old one's fading tail at first, then alone.
+        var ramp = AudioMixer.VolumeRampFrames;
+        Assert.InRange(mixed[0] - 1 / 2000f, 500 / 2000f * 0.99f, 502 / 2000f);
+        Assert.Equal((ramp + 1) / 2000f, mixed[ramp], 1e-7f);
+        Assert.Equal(1000, mixed.Count(v => v != 0f));
         Assert.Equal(0, Mixer.PlayingVoices);
     }
 
@@ -446,6 +450,8 @@ public class MixerTests
 
         Assert.Equal(0, failures);
         Assert.Equal(0, Mixer.PlayingVoices);
+        Mix(Mixer, AudioMixer.VolumeRampFrames);
+        Assert.Equal(0, Mixer.FadingTails);
         Assert.All(MixHeard(Mixer, 480), v => Assert.Equal(0f, v));
     }
 }
