@@ -59,7 +59,7 @@ internal static class Spectrum
 
     /// <summary>
     /// How fast the partial at <paramref name="hertz"/> falls: the slope, in dB per second, of a
-    /// line fitted to its level in 20 ms Hann frames every 10 ms from 50 ms on, as long as it is
+    /// line fitted to its level in 20 ms Hann frames every 10 ms from 50 ms to 1 s, as long as it is
     /// within 60 dB of where it started.
     /// </summary>
     public static double DecayDecibelsPerSecond(ReadOnlySpan<float> sound, int rate, double hertz)
@@ -68,7 +68,7 @@ internal static class Spectrum
         var window = Fft.Hann(frame);
         var times = new List<double>();
         var levels = new List<double>();
-        for (var start = rate / 20; start + frame <= sound.Length; start += rate / 100)
+        for (var start = rate / 20; start + frame <= Math.Min(sound.Length, rate); start += rate / 100)
         {
             var level = 20 * Math.Log10(Goertzel(sound.Slice(start, frame), window, rate, hertz) + 1e-12);
             if (levels.Count > 0 && level < levels[0] - 60)

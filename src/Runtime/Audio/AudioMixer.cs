@@ -135,6 +135,7 @@ public sealed class AudioMixer
                         target.Position = voice.Position;
                         target.Ramp = voice.Ramp;
                         target.Filter = voice.Filter;
+                        target.Images = voice.Images;
                         if (voice.Ended)
                         {
                             RemovePlaying(target);
@@ -171,6 +172,7 @@ public sealed class AudioMixer
             voice.Ramp = VolumeRamp.At(gain);
             voice.Step = StepOf(clip, pitch);
             voice.Filter = AntiAliasFilter.For(voice.Step);
+            voice.Images = ImageFilter.For(voice.Step, clip.SampleRate);
             voice.Loop = loop;
             (voice.LeftGain, voice.RightGain) = PanLaw.Gains(pan);
             voice.Position = 0;

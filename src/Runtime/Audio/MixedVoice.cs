@@ -13,6 +13,7 @@ internal struct MixedVoice
     public double Position;
     public VolumeRamp Ramp;
     public AntiAliasFilter Filter;
+    public ImageFilter Images;
     public bool Ended;
 
     /// <summary>
@@ -34,5 +35,7 @@ internal struct MixedVoice
         Ramp.Toward(voice.Gain);
         Filter = voice.Filter;
         Filter.Follow(voice.Step);
+        Images = voice.Images;
+        Images.Follow(voice.Step, Clip.SampleRate);
     }
 }

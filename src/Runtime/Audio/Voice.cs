@@ -23,6 +23,8 @@ internal sealed class Voice
 
     public AntiAliasFilter Filter;
 
+    public ImageFilter Images;
+
     /// <summary>Clip frames advanced per output frame: pitch × clip rate ÷ output rate.</summary>
     public double Step;
 

@@ -62,6 +62,7 @@ internal sealed class VoiceTails
             {
                 tail.Position = mixed.Position;
                 tail.Filter = mixed.Filter;
+                tail.Images = mixed.Images;
                 tail.Ramp = mixed.Ramp;
                 tail.Ramp.Toward(0f);
                 tail.Ended = mixed.Ended;
