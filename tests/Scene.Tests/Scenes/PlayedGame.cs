@@ -220,6 +220,12 @@ internal sealed class PlayedGame : IDisposable
         Frames(1);
     }
 
+    /// <summary>Holds the finger on the screen point of <paramref name="world"/> for one frame.</summary>
+    public void Hold(Vector3 world) => Touch(ScreenOf(world), held: true);
+
+    /// <summary>Lifts the finger where it is, for one frame.</summary>
+    public void Lift() => Touch(World.Input.MousePosition, held: false);
+
     /// <summary>
     /// Thousands of random presses, drags and lifts anywhere on the screen, the menu keys now and
     /// then, and a slow frame in four. Returns the best run score reported and the errors logged.
