@@ -18,6 +18,8 @@ public sealed class RaylibBackend : IBackend
     public const string Title = "Fidgetarium";
 
     private readonly List<IRaylibPass> _passes = [];
+    private static RaylibAudioOutput? s_earlyAudio;
+
     private readonly RaylibAudioOutput _audio;
     private string? _screenshotPath;
     private bool _disposed;
@@ -25,13 +27,19 @@ public sealed class RaylibBackend : IBackend
     /// <summary>Opens the window at <paramref name="width"/> × <paramref name="height"/> pixels; <paramref name="verbose"/> lets raylib and the sound system print their own information lines.</summary>
     public RaylibBackend(int width = 540, int height = 960, bool verbose = false)
     {
-        using (var display = X11Display.Connect(out var problem) ?? throw new WindowUnavailableException($"The window could not be opened: {problem}."))
+        var early = Interlocked.Exchange(ref s_earlyAudio, null);
+        using (var display = X11Display.Connect(out var problem))
         {
-            // The sound device first: a sound server can take a while to start pulling a new
-            // stream, and the window and the scene are made meanwhile, so that the first touch is
-            // heard at once.
-            RL.SetTraceLogLevel(verbose ? TraceLogLevel.All : TraceLogLevel.Warning);
-            _audio = new RaylibAudioOutput(new RaylibAudioDevice(verbose ? TraceLogLevel.All : TraceLogLevel.Warning));
+            if (display is null)
+            {
+                early?.Dispose();
+                throw new WindowUnavailableException($"The window could not be opened: {problem}.");
+            }
+
+            // The sound device first (unless the app opened it earlier still): a sound server can
+            // take a while to start pulling a new stream, and the window and the scene are made
+            // meanwhile, so that the first touch is heard at once.
+            _audio = early ?? OpenAudio(verbose);
             RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
             RL.InitWindow(width, height, Title);
             if (!RL.IsWindowReady())
@@ -52,11 +60,29 @@ public sealed class RaylibBackend : IBackend
         AddPass(new AdOverlayPass());
     }
 
+    /// <summary>
+    /// Opens the sound device now, for the window to take when it opens: the first thing a launch
+    /// does, so that the sound server is awake by the first touch. Once; later calls do nothing.
+    /// </summary>
+    public static void OpenSoundDeviceEarly(bool verbose = false)
+    {
+        if (Volatile.Read(ref s_earlyAudio) is null && Interlocked.CompareExchange(ref s_earlyAudio, OpenAudio(verbose), null) is { } already)
+        {
+            already.Dispose();
+        }
+    }
+
     public bool CloseRequested => RL.WindowShouldClose();
 
     public float TakeFrameSeconds() => RL.GetFrameTime();
 
     internal RaylibAudioOutput Audio => _audio;
+
+    private static RaylibAudioOutput OpenAudio(bool verbose)
+    {
+        RL.SetTraceLogLevel(verbose ? TraceLogLevel.All : TraceLogLevel.Warning);
+        return RaylibAudioOutput.OpenDefault(verbose ? TraceLogLevel.All : TraceLogLevel.Warning);
+    }
 
     internal SceneDrawer SceneDrawer { get; }
 
