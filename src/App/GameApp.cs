@@ -22,6 +22,12 @@ internal static class GameApp
     /// </summary>
     public static int Run(AppOptions options)
     {
+        // Before anything else, so that the sound server is awake by the first touch.
+        if (!options.Headless)
+        {
+            RaylibBackend.OpenSoundDeviceEarly(options.Verbose);
+        }
+
         var definition = options.SceneName is { } name ? SceneCatalog.Find(name) : SceneCatalog.All[0];
         if (definition is null)
         {
