@@ -213,12 +213,44 @@ internal sealed class PlayedGame : IDisposable
         Drag(path, lift: lift);
     }
 
+    /// <summary>Turns the cube so that its face of that name looks at the camera, a little from above, as a swipe would leave it.</summary>
+    public void ShowCubeFace(string name)
+    {
+        var holder = Find("Cube").Transform;
+        var normal = Find(name).Transform.Up;
+        var towardsCamera = Vector3.Normalize(new Vector3(-1f, 0.25f, 0.15f));
+        holder.LocalRotation = Rotations.AngleAxis(Rotations.Angle(normal, towardsCamera), Vector3.Cross(normal, towardsCamera)) * holder.LocalRotation;
+        Frames(2);
+    }
+
+    /// <summary>
+    /// Presses at <paramref name="from"/>, moves straight to <paramref name="to"/> by
+    /// <paramref name="pixelsPerFrame"/> a frame (the last step shorter), and lifts.
+    /// </summary>
+    public void Sweep(Vector2 from, Vector2 to, float pixelsPerFrame)
+    {
+        Touch(from, held: true);
+        var length = Vector2.Distance(from, to);
+        for (var along = pixelsPerFrame; along < length + pixelsPerFrame; along += pixelsPerFrame)
+        {
+            Touch(Vector2.Lerp(from, to, MathF.Min(1f, along / length)), held: true);
+        }
+
+        Touch(to, held: false);
+    }
+
     /// <summary>Puts the finger (the mouse) at <paramref name="screen"/>, down or up, for one frame.</summary>
     public void Touch(Vector2 screen, bool held)
     {
         Backend.SetMouse(screen, held);
         Frames(1);
     }
+
+    /// <summary>Holds the finger on the screen point of <paramref name="world"/> for one frame.</summary>
+    public void Hold(Vector3 world) => Touch(ScreenOf(world), held: true);
+
+    /// <summary>Lifts the finger where it is, for one frame.</summary>
+    public void Lift() => Touch(World.Input.MousePosition, held: false);
 
     /// <summary>
     /// Thousands of random presses, drags and lifts anywhere on the screen, the menu keys now and
