@@ -23,12 +23,15 @@ public static class SaveUtil
     // per bound passed, until the record saves again.
     private static readonly Dictionary<Type, string> ReportedRefusals = [];
 
+    private static readonly Action<string, Exception> BackgroundWriteFailed = static (_, _) => OnSaveFailed?.Invoke();
+
     private static string? savePath;
     private static string? saveFileFormat;
 
     /// <summary>
     /// A record could not be written (a read-only or full data folder, say); raised on the thread
-    /// that wrote, after the failure was logged. The record's owner keeps it and saves it again later.
+    /// that wrote (the save writer's, for a save in the background), after the failure was logged.
+    /// The record's owner keeps it and saves it again later.
     /// </summary>
     public static event Action? OnSaveFailed;
 
@@ -37,6 +40,17 @@ public static class SaveUtil
     /// this run could not read is moved aside first; one it read or wrote stays as the backup.
     /// </summary>
     public static void SaveData<T>(T data)
+        where T : class => Save(data, background: false);
+
+    /// <summary>
+    /// Like <see cref="SaveData{T}"/>, with the file written on the save writer's thread: for a
+    /// record saved while the player drags. The file is replaced within moments, and at quit
+    /// <see cref="FlushToDisk"/> waits for it.
+    /// </summary>
+    public static void SaveDataInBackground<T>(T data)
+        where T : class => Save(data, background: true);
+
+    private static void Save<T>(T data, bool background)
         where T : class
     {
         var paths = PathsOf(typeof(T));
@@ -58,7 +72,16 @@ public static class SaveUtil
                 paths.Standing = FileStanding.Missing;
             }
 
-            RecordFile.Write(paths.File, data, LIBRARY_NAME, paths.Standing == FileStanding.Good ? PreviousFile.KeepAsBackup : PreviousFile.Drop);
+            var previous = paths.Standing == FileStanding.Good ? PreviousFile.KeepAsBackup : PreviousFile.Drop;
+            if (background)
+            {
+                RecordFile.WriteInBackground(paths.File, data, LIBRARY_NAME, previous, BackgroundWriteFailed);
+            }
+            else
+            {
+                RecordFile.Write(paths.File, data, LIBRARY_NAME, previous);
+            }
+
             paths.Standing = FileStanding.Good;
             if (ReportedRefusals.Count > 0)
             {

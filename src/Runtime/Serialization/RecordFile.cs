@@ -61,6 +61,14 @@ public static class RecordFile
     public static void Write(string path, object record, string libraryName, PreviousFile previous = PreviousFile.Drop, DiskSync sync = DiskSync.Background) =>
         ReplaceAtomically(path, NrbfWriter.Encode(record, libraryName, NrbfLimits.Default), previous, sync);
 
+    /// <summary>
+    /// Like <see cref="Write"/>, with the file replaced on <see cref="BackgroundWriter"/>: the graph
+    /// is encoded here, and a record that cannot be encoded throws here. A failed write is logged
+    /// and reaches <paramref name="failed"/> on the writer's thread; <see cref="FlushPending"/> waits for it.
+    /// </summary>
+    public static void WriteInBackground(string path, object record, string libraryName, PreviousFile previous, Action<string, Exception> failed) =>
+        BackgroundWriter.Shared.Add(path, NrbfWriter.Encode(record, libraryName, NrbfLimits.Default), previous, failed);
+
     /// <summary>Where <see cref="PreviousFile.KeepAsBackup"/> keeps the file a replace took the place of.</summary>
     public static string BackupOf(string path) => path + ".bak";
 
@@ -90,8 +98,12 @@ public static class RecordFile
         }
     }
 
-    /// <summary>Returns when every file replaced so far, and its folder, is on disk.</summary>
-    public static void FlushPending() => BackgroundSync.Shared.Drain();
+    /// <summary>Returns when every file written or queued so far, and its folder, is on disk.</summary>
+    public static void FlushPending()
+    {
+        BackgroundWriter.Shared.Drain();
+        BackgroundSync.Shared.Drain();
+    }
 
     /// <summary>
     /// Deletes the temporary files that crashed writers left in <paramref name="folder"/>. Only
