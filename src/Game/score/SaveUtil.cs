@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Globalization;
 using Fidgetarium.Runtime.Device;
 using Fidgetarium.Runtime.Serialization;
@@ -50,9 +51,13 @@ public static class SaveUtil
     public static void SaveDataInBackground<T>(T data)
         where T : class => Save(data, background: true);
 
+    /// <summary>Stopwatch ticks the saves have cost their callers so far, for the bench's frame figures.</summary>
+    internal static long SavingTicks { get; private set; }
+
     private static void Save<T>(T data, bool background)
         where T : class
     {
+        var started = Stopwatch.GetTimestamp();
         var paths = PathsOf(typeof(T));
         CheckSavesDirectory();
         try
@@ -105,6 +110,7 @@ public static class SaveUtil
         }
 
         Log.Info(paths.SavingDone);
+        SavingTicks += Stopwatch.GetTimestamp() - started;
     }
 
     /// <summary>
