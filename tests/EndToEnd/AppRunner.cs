@@ -78,8 +78,8 @@ internal static class AppRunner
         }
     }
 
-    /// <summary>Runs the app on <paramref name="dataDirectory"/> with one more environment variable, whatever its exit code.</summary>
-    public static AppRun RunWith(string display, string dataDirectory, (string Name, string Value) variable, params string[] arguments) =>
+    /// <summary>Runs the app on <paramref name="dataDirectory"/>, with one more environment variable if given, whatever its exit code.</summary>
+    public static AppRun RunWith(string display, string dataDirectory, (string Name, string Value)? variable, params string[] arguments) =>
         Execute(dataDirectory, display, DefaultTimeout, arguments, variable);
 
     private static AppRun Execute(string dataDirectory, string display, TimeSpan timeout, string[] arguments, (string Name, string Value)? variable = null)

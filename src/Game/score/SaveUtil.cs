@@ -195,7 +195,7 @@ public static class SaveUtil
             if (RecordFile.Read(backup, typeof(T)) is T record)
             {
                 paths.BackupLoaded = true;
-                Log.Warning("[WAR] SaveUtil.LoadData<{0}> Last good copy loaded:\n{1}", paths.TypeName, backup);
+                Log.Warning("saves: {0} could not be read; its last good copy {1} was loaded", paths.File, backup);
                 return record;
             }
         }
