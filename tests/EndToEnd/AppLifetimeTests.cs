@@ -1,9 +1,10 @@
 using System.Globalization;
+using Xunit.Abstractions;
 
 namespace Fidgetarium.EndToEnd.Tests;
 
 /// <summary>How the real app starts without a display and how it ends when told to.</summary>
-public sealed class AppLifetimeTests : IDisposable
+public sealed class AppLifetimeTests(ITestOutputHelper output) : IDisposable
 {
     private readonly DirectoryInfo _data = Directory.CreateTempSubdirectory("fidgetarium-life-");
 
@@ -74,19 +75,22 @@ public sealed class AppLifetimeTests : IDisposable
     [InlineData("X connection cut (xkill)", 1)]
     public void Ending_the_game_from_outside_keeps_the_points_scored_within_its_last_two_seconds(string how, int exitCode)
     {
+        int ended;
         using (var game = GameSession.Start(_data.FullName))
         {
             // Three presses well within two seconds: only the first is written at once.
             game.Click(112, 440);
             game.Click(112, 440);
             game.Click(112, 440);
-            Assert.Equal(exitCode, how.StartsWith("SIG", StringComparison.Ordinal) ? game.Stop(how[3..]) : game.CutConnection());
+            ended = how.StartsWith("SIG", StringComparison.Ordinal) ? game.Stop(how[3..]) : game.CutConnection();
         }
 
         using var saved = GameSession.SavedRecords(_data.FullName);
-        var cube = saved.RootElement.GetProperty("Data.SavedPlayerData").GetProperty("fidgets")
-            .EnumerateArray().Single(f => f.GetProperty("name").GetString() == "Cube");
-        Assert.Equal(3, cube.GetProperty("totalScore").GetInt32());
+        var points = saved.RootElement.GetProperty("Data.SavedPlayerData").GetProperty("fidgets")
+            .EnumerateArray().Single(f => f.GetProperty("name").GetString() == "Cube").GetProperty("totalScore").GetInt32();
+        output.WriteLine($"{how}: exit code {ended}, {points} of 3 points saved");
+        Assert.Equal(exitCode, ended);
+        Assert.Equal(3, points);
     }
 
     // A display number no X server listens on: no socket and no lock file for it.
