@@ -94,8 +94,9 @@ internal static class WindowRatioProbe
         using var canvas = new CanvasPass();
         using var query = new SamplesPassedQuery();
         double samples = 0;
-        for (var frame = 0; frame < 3; frame++)
+        for (var frame = 0; frame < 4; frame++)
         {
+            canvas.Prepare();
             RL.BeginDrawing();
             RL.ClearBackground(Color.Black);
             Rlgl.DrawRenderBatchActive();

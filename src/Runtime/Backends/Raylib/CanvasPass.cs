@@ -43,6 +43,8 @@ internal sealed class CanvasPass : IRaylibPass
         }
     }
 
+    public void Prepare() => _labels.Prepare();
+
     public void Dispose()
     {
         _labels.Dispose();
@@ -136,7 +138,7 @@ internal sealed class CanvasPass : IRaylibPass
         if (halo > 0f && label.OutlineColor.A > 0f)
         {
             var haloColor = ToColor(label.OutlineColor with { A = label.OutlineColor.A * label.Color.A });
-            if (!_labels.TryDraw(label, font, glyphs, origin, pixelSize, halo, color, haloColor))
+            if (!_labels.TryDraw(label, font, layout, origin, pixelSize, halo, color, haloColor))
             {
                 HaloText.Draw(font, glyphs, origin, Vector2.Zero, pixelSize, halo, color, haloColor);
             }

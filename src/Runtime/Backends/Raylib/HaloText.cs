@@ -18,20 +18,31 @@ internal static class HaloText
 
     /// <summary>
     /// Draws <paramref name="glyphs"/> placed from <paramref name="origin"/>, less
-    /// <paramref name="shift"/> whole pixels (where they land in a texture of their own).
+    /// <paramref name="shift"/> whole pixels (where they land in a texture of their own), over
+    /// their halo when there is one.
     /// </summary>
     public static void Draw(Font font, ReadOnlySpan<TextLayout.Glyph> glyphs, Vector2 origin, Vector2 shift, int pixelSize, float halo, Color color, Color haloColor)
     {
         if (halo > 0f && haloColor.A > 0)
         {
-            for (var i = 0; i < HaloDirections.Length; i++)
-            {
-                DrawGlyphs(font, glyphs, origin, HaloDirections[i] * halo - shift, pixelSize, haloColor);
-            }
+            DrawHalo(font, glyphs, origin, shift, pixelSize, halo, haloColor);
         }
 
-        DrawGlyphs(font, glyphs, origin, -shift, pixelSize, color);
+        DrawGlyphs(font, glyphs, origin, shift, pixelSize, color);
     }
+
+    /// <summary>The halo alone, as <see cref="Draw"/> draws it.</summary>
+    public static void DrawHalo(Font font, ReadOnlySpan<TextLayout.Glyph> glyphs, Vector2 origin, Vector2 shift, int pixelSize, float halo, Color color)
+    {
+        for (var i = 0; i < HaloDirections.Length; i++)
+        {
+            DrawGlyphsAt(font, glyphs, origin, HaloDirections[i] * halo - shift, pixelSize, color);
+        }
+    }
+
+    /// <summary>The glyphs alone, less <paramref name="shift"/>, as <see cref="Draw"/> draws them.</summary>
+    public static void DrawGlyphs(Font font, ReadOnlySpan<TextLayout.Glyph> glyphs, Vector2 origin, Vector2 shift, int pixelSize, Color color) =>
+        DrawGlyphsAt(font, glyphs, origin, -shift, pixelSize, color);
 
     /// <summary>The screen rectangle that <see cref="Draw"/> covers, in whole pixels.</summary>
     public static unsafe Rectangle Bounds(Font font, ReadOnlySpan<TextLayout.Glyph> glyphs, Vector2 origin, int pixelSize, float halo)
@@ -61,7 +72,7 @@ internal static class HaloText
         return new Rectangle(left, top, MathF.Ceiling(max.X + halo) + 1f - left, MathF.Ceiling(max.Y + halo) + 1f - top);
     }
 
-    private static void DrawGlyphs(Font font, ReadOnlySpan<TextLayout.Glyph> glyphs, Vector2 origin, Vector2 offset, int pixelSize, Color color)
+    private static void DrawGlyphsAt(Font font, ReadOnlySpan<TextLayout.Glyph> glyphs, Vector2 origin, Vector2 offset, int pixelSize, Color color)
     {
         for (var i = 0; i < glyphs.Length; i++)
         {
