@@ -9,9 +9,10 @@ using UIImage = Fidgetarium.Runtime.UI.Image;
 namespace Fidgetarium.Runtime.Backends.Raylib;
 
 /// <summary>
-/// Draws the canvases over the 3D scene: rounded rectangles, outlines, sprites and text, widget by
-/// widget in the user interface's drawing order. Text is laid out only when it changes, and haloed
-/// text that holds still is drawn from a texture of its own; a steady frame allocates nothing.
+/// Draws the canvases over the 3D scene: rounded rectangles, outlines, sprites and shadowed text,
+/// widget by widget in the user interface's drawing order. Text is laid out only when it changes,
+/// and shadowed text that holds still is drawn from a texture of its own; a steady frame allocates
+/// nothing.
 /// </summary>
 internal sealed class CanvasPass : IRaylibPass
 {
@@ -134,19 +135,20 @@ internal sealed class CanvasPass : IRaylibPass
         var glyphs = layout.Glyphs;
         var origin = new Vector2(rect.X, rect.Y);
         var color = ToColor(label.Color);
-        var halo = MathF.Round(label.OutlineWidth * scale);
-        if (halo > 0f && label.OutlineColor.A > 0f)
+        var shadow = label.ShadowSize * scale;
+        if (shadow >= 0.5f && label.ShadowColor.A > 0f)
         {
-            var haloColor = ToColor(label.OutlineColor with { A = label.OutlineColor.A * label.Color.A });
-            if (!_labels.TryDraw(label, font, layout, origin, pixelSize, halo, color, haloColor))
+            var blurred = _fonts.Get(Math.Max(4, (int)(pixelSize * ShadowedText.ShadowRasterFraction)), label.Bold);
+            var shadowColor = ToColor(label.ShadowColor with { A = label.ShadowColor.A * label.Color.A });
+            if (!_labels.TryDraw(label, font, blurred, layout, origin, pixelSize, shadow, color, shadowColor))
             {
-                HaloText.Draw(font, glyphs, origin, Vector2.Zero, pixelSize, halo, color, haloColor);
+                ShadowedText.Draw(font, blurred, glyphs, origin, Vector2.Zero, pixelSize, shadow, color, shadowColor);
             }
 
             return;
         }
 
-        HaloText.Draw(font, glyphs, origin, Vector2.Zero, pixelSize, 0f, color, default);
+        ShadowedText.Draw(font, font, glyphs, origin, Vector2.Zero, pixelSize, 0f, color, default);
     }
 
     private static Rectangle ToScreen(Rect rect, int displayHeight) =>

@@ -6,9 +6,9 @@ using RL = Raylib_cs.Raylib;
 namespace Fidgetarium.Runtime.Backends.Raylib;
 
 /// <summary>
-/// Haloed labels kept as textures of their own: a halo is the text nine times over, and a label
+/// Shadowed labels kept as textures of their own: a shadow is the text four times over, and a label
 /// that looks the same as in the frame before is drawn into its texture before the next frame and
-/// from then on as two quads of its box, the halo's and the text's. A label that changes every
+/// from then on as two quads of its box, the shadow's and the text's. A label that changes every
 /// frame (a frame-rate counter) is never kept. Textures of labels not drawn for a few seconds are
 /// given back.
 /// </summary>
@@ -58,7 +58,7 @@ internal sealed class LabelTextures : IDisposable
     }
 
     /// <summary>Draws the label from its texture; false when it must be drawn directly, as long as it has none.</summary>
-    public bool TryDraw(TextLabel label, Font font, TextLayout layout, Vector2 origin, int pixelSize, float halo, Color color, Color haloColor)
+    public bool TryDraw(TextLabel label, Font font, Font blurred, TextLayout layout, Vector2 origin, int pixelSize, float shadow, Color color, Color shadowColor)
     {
         if (!_entries.TryGetValue(label, out var entry))
         {
@@ -67,7 +67,7 @@ internal sealed class LabelTextures : IDisposable
         }
 
         entry.DrawnAt = _frame;
-        var look = new Look(label.Version, font.Texture.Id, pixelSize, origin, halo, Pack(color), Pack(haloColor));
+        var look = new Look(label.Version, font.Texture.Id, blurred.Texture.Id, pixelSize, origin, shadow, Pack(color), Pack(shadowColor));
         if (look != entry.Look)
         {
             // Changed since the last frame: drawn directly until it holds still for a frame.
@@ -78,7 +78,7 @@ internal sealed class LabelTextures : IDisposable
 
         if (entry.Target.Id == 0)
         {
-            if (entry.Request(font, layout, origin, pixelSize, halo, color, haloColor))
+            if (entry.Request(font, blurred, layout, origin, pixelSize, shadow, color, shadowColor))
             {
                 _pending.Add(entry);
             }
@@ -86,7 +86,7 @@ internal sealed class LabelTextures : IDisposable
             return false;
         }
 
-        // The halo's layer, then the text's, as drawn directly; OpenGL keeps the rows bottom-up.
+        // The shadow's layer, then the text's, as drawn directly; OpenGL keeps the rows bottom-up.
         var target = entry.Target.Texture;
         var size = new Vector2(target.Width * 0.5f, target.Height);
         var destination = new Rectangle(entry.Position, size);
@@ -108,7 +108,7 @@ internal sealed class LabelTextures : IDisposable
     // Raylib's colour has no equality of its own, and the one a record would fall back on allocates.
     private static uint Pack(Color color) => (uint)(color.R | color.G << 8 | color.B << 16 | color.A << 24);
 
-    private readonly record struct Look(int Version, uint FontTexture, int PixelSize, Vector2 Origin, float Halo, uint Color, uint HaloColor);
+    private readonly record struct Look(int Version, uint FontTexture, uint ShadowFontTexture, int PixelSize, Vector2 Origin, float Shadow, uint Color, uint ShadowColor);
 
     private sealed class Entry
     {
@@ -122,33 +122,34 @@ internal sealed class LabelTextures : IDisposable
 
         // What a requested texture is drawn from, until it is.
         private Font _font;
+        private Font _blurred;
         private TextLayout? _layout;
         private Vector2 _origin;
         private int _pixelSize;
-        private float _halo;
+        private float _shadow;
         private Color _color;
-        private Color _haloColor;
+        private Color _shadowColor;
 
         /// <summary>
-        /// Draws the label into a texture twice its box's width: the halo on the left half, the
+        /// Draws the label into a texture twice its box's width: the shadow on the left half, the
         /// text on the right, each a layer of one colour whose alpha is its coverage. Laid over the
         /// screen one after the other with the usual blending, the two give exactly what drawing
         /// the copies of the glyphs there would, with no change of blending in the frame.
         /// </summary>
         /// <summary>Keeps what <see cref="Render"/> needs; false when it was asked for already.</summary>
-        public bool Request(Font font, TextLayout layout, Vector2 origin, int pixelSize, float halo, Color color, Color haloColor)
+        public bool Request(Font font, Font blurred, TextLayout layout, Vector2 origin, int pixelSize, float shadow, Color color, Color shadowColor)
         {
             if (_layout is not null)
             {
                 return false;
             }
 
-            (_font, _layout, _origin, _pixelSize, _halo, _color, _haloColor) = (font, layout, origin, pixelSize, halo, color, haloColor);
+            (_font, _blurred, _layout, _origin, _pixelSize, _shadow, _color, _shadowColor) = (font, blurred, layout, origin, pixelSize, shadow, color, shadowColor);
             return true;
         }
 
         /// <summary>
-        /// Draws the label into a texture twice its box's width: the halo on the left half, the
+        /// Draws the label into a texture twice its box's width: the shadow on the left half, the
         /// text on the right, each a layer of one colour whose alpha is its coverage. Laid over the
         /// screen one after the other with the usual blending, the two give exactly what drawing
         /// the copies of the glyphs there would, with no change of blending amid the frame.
@@ -162,7 +163,7 @@ internal sealed class LabelTextures : IDisposable
 
             _layout = null;
             var glyphs = layout.Glyphs;
-            var bounds = HaloText.Bounds(_font, glyphs, _origin, _pixelSize, _halo);
+            var bounds = ShadowedText.Bounds(_font, glyphs, _origin, _pixelSize, _shadow);
             if (bounds.Width <= 0f || bounds.Height <= 0f)
             {
                 return;
@@ -181,7 +182,7 @@ internal sealed class LabelTextures : IDisposable
             RL.BeginTextureMode(target);
 
             // Each half starts as its colour with no coverage.
-            RL.ClearBackground(new Color(_haloColor.R, _haloColor.G, _haloColor.B, (byte)0));
+            RL.ClearBackground(new Color(_shadowColor.R, _shadowColor.G, _shadowColor.B, (byte)0));
             RL.BeginScissorMode(width, 0, width, height);
             RL.ClearBackground(new Color(_color.R, _color.G, _color.B, (byte)0));
             RL.EndScissorMode();
@@ -189,8 +190,8 @@ internal sealed class LabelTextures : IDisposable
             // Drawn in their own colour, the glyphs leave it as it is and add up their coverage.
             Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
             RL.BeginBlendMode(BlendMode.CustomSeparate);
-            HaloText.DrawHalo(_font, glyphs, _origin, Position, _pixelSize, _halo, _haloColor);
-            HaloText.DrawGlyphs(_font, glyphs, _origin, Position - new Vector2(width, 0f), _pixelSize, _color);
+            ShadowedText.DrawShadow(_blurred, glyphs, _origin, Position, _pixelSize, _shadow, _shadowColor);
+            ShadowedText.DrawText(_font, glyphs, _origin, Position - new Vector2(width, 0f), _pixelSize, _color);
             RL.EndBlendMode();
             RL.EndTextureMode();
         }
