@@ -161,6 +161,13 @@ public sealed class RaylibBackend : IBackend
 
     public void Present(World scene)
     {
+        // Before the frame: a switch of render target amid it makes a software rasteriser draw
+        // all that came before it there and then.
+        foreach (var pass in _passes)
+        {
+            pass.Prepare();
+        }
+
         // The scene's pass clears the frame, once, to its background.
         RL.BeginDrawing();
         _frame.Begin(RL.GetRenderWidth(), RL.GetRenderHeight());
