@@ -315,6 +315,8 @@ internal sealed class PlayedGame : IDisposable
 
     public void Dispose()
     {
+        // A save still on its way in the background would land in a folder being deleted.
+        SaveUtil.FlushToDisk();
         GameState.ResetForTests();
         _ownData?.Delete(recursive: true);
     }
