@@ -90,10 +90,12 @@ public sealed class DartArrow : Component, IPoolable
         }
 
         // Before the push has acted (the first step after a throw) there is no flight to follow.
+        // Along the flight itself: a forward turned a quarter about the world's up, as (−u.z, u.y, u.x)
+        // would be, sets the dart rolling about its shaft as its flight bends, whatever its model.
         var velocity = _rb.Velocity;
         if (velocity != Vector3.Zero)
         {
-            Transform.Rotation = Rotations.LookRotation(new Vector3(-velocity.Z, velocity.Y, velocity.X), Vector3.UnitY);
+            Transform.Rotation = Rotations.LookRotation(velocity, Vector3.UnitY);
         }
 
         if (Transform.Position.Y < FALL_OUT_HEIGHT)
