@@ -22,12 +22,6 @@ internal static class GameApp
     /// </summary>
     public static int Run(AppOptions options)
     {
-        // Before anything else, so that the sound server is awake by the first touch.
-        if (!options.Headless)
-        {
-            RaylibBackend.OpenSoundDeviceEarly(options.Verbose);
-        }
-
         var definition = options.SceneName is { } name ? SceneCatalog.Find(name) : SceneCatalog.All[0];
         if (definition is null)
         {
@@ -53,6 +47,13 @@ internal static class GameApp
         if (!options.Headless && display is null)
         {
             return 1;
+        }
+
+        // The sound output at once, a few milliseconds into the launch, so that the sound server
+        // is awake by the first touch.
+        if (!options.Headless)
+        {
+            RaylibBackend.OpenSoundDeviceEarly(options.Verbose);
         }
 
         // 4. The scene is built on a worker while this thread opens the devices: building needs
