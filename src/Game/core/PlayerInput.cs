@@ -142,7 +142,11 @@ public sealed partial class PlayerInput : Component, IDragHandler
             }
 
             var hitsItem = CastPointerRay<T>(out var hit);
-            if (!began)
+            if (began)
+            {
+                CountTap(hitsItem);
+            }
+            else
             {
                 SweepPathTo(hitsItem ? hit.Collider : null);
             }
