@@ -121,7 +121,8 @@ public sealed partial class PlayerInput : Component, IDragHandler
         }
 
         wasTouching = touching;
-        RememberPointer(touching);
+        // A swipe's frames cast no rays, and its path is no sweep.
+        RememberPointer(touching && !isActiveSwipe);
     }
 
     private bool IsTouchOver<T>()
@@ -161,6 +162,7 @@ public sealed partial class PlayerInput : Component, IDragHandler
             }
         }
 
+        SweepPathToLift();
         if (lastHitSent)
         {
             return;
