@@ -14,7 +14,7 @@ internal static class KeysLayout
     [
         ("Click, drag", "Play the fidget's parts"),
         ("Drag empty space", "Turn the fidget"),
-        ("Double-click empty space", "Back to the starting view"),
+        ("Double-click", "Back to the starting view"),
     ];
 
     public static PageLayout Build(SceneObject canvas, Button openButton)
