@@ -24,6 +24,12 @@ if (args is ["startup", .. var startupArgs])
     return StartupProbe.Run(startupArgs);
 }
 
+// The game's icon, painted from the cube's model.
+if (args is ["icon", .. var iconArgs])
+{
+    return Fidgetarium.Bench.Packaging.IconCommand.Run(iconArgs);
+}
+
 // Headless frames of a scene, left alone or played.
 if (args is ["frames", .. var framesArgs])
 {

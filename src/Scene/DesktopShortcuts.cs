@@ -6,9 +6,11 @@ namespace Fidgetarium.Scene;
 
 /// <summary>
 /// The desktop's keys. A key acts on the panel on top, never on one behind it: Esc closes the
-/// topmost open panel (a dialog answers as its cancel button does); M, L and the arrows act while
-/// nothing but the fidget list covers the fidget, and M closes the menu when it is on top. F11 is
-/// the window's own: the backend turns fullscreen on and off.
+/// topmost open panel (a dialog answers as its cancel button does); M and L act while nothing but
+/// the fidget list covers the fidget, and M closes the menu when it is on top. The arrows go to
+/// the previous and next fidget while nothing covers it; with the list on top they move its
+/// highlight, and Enter picks the highlighted fidget. F11 is the window's own: the backend turns
+/// fullscreen on and off.
 /// </summary>
 public sealed class DesktopShortcuts : Component
 {
@@ -23,12 +25,14 @@ public sealed class DesktopShortcuts : Component
     public Button menuButton = null!;
     public Button previousButton = null!;
     public Button nextButton = null!;
+    public ItemSwitch itemSwitch = null!;
 
     /// <summary>The keys and what they do, as the keys page and the command line's help list them.</summary>
     public static IReadOnlyList<(string Keys, string Action)> Overview { get; } =
     [
-        ("← →", "Previous / next fidget"),
+        ("← →", "Previous / next fidget, or along the list"),
         ("L", "Fidget list"),
+        ("Enter", "Pick the fidget lit in the list"),
         ("M", "Menu"),
         ("Esc", "Close the panel on top"),
         ("F11", "Fullscreen"),
@@ -52,14 +56,30 @@ public sealed class DesktopShortcuts : Component
             listButton.OnClick.Invoke();
         }
 
-        if (keyboard.WasPressed(Key.Left) && FidgetInFront())
+        var step = (keyboard.WasPressed(Key.Right) ? 1 : 0) - (keyboard.WasPressed(Key.Left) ? 1 : 0);
+        if (TopmostIs(fidgetList))
         {
-            previousButton.OnClick.Invoke();
-        }
+            if (step != 0)
+            {
+                itemSwitch.MoveListFocus(step);
+            }
 
-        if (keyboard.WasPressed(Key.Right) && FidgetInFront())
+            if (keyboard.WasPressed(Key.Enter))
+            {
+                itemSwitch.PickListFocus();
+            }
+        }
+        else if (Topmost() is null)
         {
-            nextButton.OnClick.Invoke();
+            if (keyboard.WasPressed(Key.Left))
+            {
+                previousButton.OnClick.Invoke();
+            }
+
+            if (keyboard.WasPressed(Key.Right))
+            {
+                nextButton.OnClick.Invoke();
+            }
         }
     }
 

@@ -20,10 +20,10 @@ public sealed class CatalogueWindowTests : IDisposable
     // Window pixels (y down) of the game's layout at 540 × 960: the list button and the grids' first cells.
     private const int ListButtonX = 270;
     private const int ListButtonY = 880;
-    private const int GridFirstX = 108;
-    private const int GridStepX = 112;
-    private const int FreeGridY = 405;
-    private const int PremiumGridY = 620;
+    private const int GridFirstX = 123;
+    private const int GridStepX = 142;
+    private const int FreeGridY = 430;
+    private const int PremiumGridY = 645;
     private const int BodySwatchRedX = 66;
     private const int BodySwatchRedY = 422;
     private const int MenuButtonX = 486;

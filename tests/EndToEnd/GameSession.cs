@@ -75,9 +75,13 @@ internal sealed class GameSession : IDisposable
         }
     }
 
-    /// <summary>Gives the window a new size and waits for the game to draw at it.</summary>
+    /// <summary>A property of the window as the X server holds it, its values as 32-bit numbers (xprop's listing).</summary>
+    public string WindowProperty(string name) => Tool("xprop", "-notype", "-len", "4000000", "-id", _window, "32c", name);
+
+    /// <summary>Gives the window a new size, at the screen's top left so that all of it shows, and waits for the game to draw at it.</summary>
     public void Resize(int width, int height)
     {
+        Tool("xdotool", "windowmove", _window, "0", "0");
         Tool("xdotool", "windowsize", _window, width.ToString(CultureInfo.InvariantCulture), height.ToString(CultureInfo.InvariantCulture));
         Thread.Sleep(1500);
         ReadGeometry();

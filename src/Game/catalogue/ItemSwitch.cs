@@ -1,5 +1,6 @@
 using System.Globalization;
 using Data;
+using Fidgetarium.Runtime.Device;
 using Fidgetarium.Runtime.UI;
 using UI;
 using Utils;
@@ -8,7 +9,9 @@ using Utils.Coinwell;
 /// <summary>
 /// Keeps exactly one fidget of the catalogue on screen and remembers the choice. Moves through the
 /// catalogue with wrap-around, or by a pick in the free and premium grids; premium fidgets need a
-/// running unlock, bought with a rewarded ad, and a label counts the unlock down.
+/// running unlock, bought with a rewarded ad, and a label counts the unlock down. On the desktop
+/// platform, where no ad can ever load, the premium fidgets are simply unlocked: no premium button,
+/// no badges, no dialog; the record is kept as on a phone all the same.
 /// </summary>
 public sealed partial class ItemSwitch : Component
 {
@@ -40,6 +43,7 @@ public sealed partial class ItemSwitch : Component
 
     // What the label shows: whole seconds left, or -1 for the locked text; rebuilt only on change.
     private long _shownSeconds = long.MinValue;
+    private bool _noAds;
 
     private SelectedItem Data => data ??= SaveUtil.LoadData<SelectedItem>() ?? new SelectedItem(ADS_INIT_UNLOCK);
 
@@ -68,6 +72,7 @@ public sealed partial class ItemSwitch : Component
         _showPrev = ShowPrev;
         _showNext = ShowNext;
         _flipFidgetsList = FlipFidgetsList;
+        _noAds = DeviceServices.Platform == DevicePlatform.Desktop;
 
         if (!Data.IsUnlocked)
         {
@@ -85,24 +90,26 @@ public sealed partial class ItemSwitch : Component
 
         ShowItem(index);
 
-        for (var i = 0; i < toDisplay.Length; i++)
-        {
-            var entry = toDisplay[i];
-            var parent = entry.isPremiumFidget ? premiumGridContent : freeGridContent;
-            var gridItem = SceneObject.Instantiate(fidgetGridItemTemplate, parent.SceneObject);
-            var chosen = i;
-            gridItem.Init(entry.icon, entry.isPremiumFidget, () => ShowIndex(chosen));
-        }
+        ListEntries();
 
         premiumImageButton = premiunConatiner.SceneObject.GetComponent<Button>()
             ?? throw new InvalidOperationException("The premium container has no button.");
         premiumImageButton.RemoveAllListeners();
         premiumImageButton.AddListener(UnlockFidgets);
+        premiunConatiner.SceneObject.SetActive(!_noAds);
         uiSelectFidget.SetActive(false);
     }
 
+    /// <summary>Whether the premium fidgets can be shown now without asking for an ad.</summary>
+    private bool PremiumUnlocked => _noAds || Data.IsUnlocked;
+
     protected override void OnUpdate()
     {
+        if (_noAds)
+        {
+            return;
+        }
+
         var unlocked = Data.IsUnlocked;
         premiunConatiner.Color = unlocked ? activePremium : inactivePremium;
         if (premiumImageButton.Interactable == unlocked)
@@ -149,7 +156,11 @@ public sealed partial class ItemSwitch : Component
 
     private void ShowNext() => ShowIndex(NextIndex(Data.index));
 
-    private void FlipFidgetsList() => uiSelectFidget.SetActive(!uiSelectFidget.ActiveSelf);
+    private void FlipFidgetsList()
+    {
+        uiSelectFidget.SetActive(!uiSelectFidget.ActiveSelf);
+        MarkShown(Data.index);
+    }
 
     private void ShowIndex(int index)
     {
@@ -162,7 +173,7 @@ public sealed partial class ItemSwitch : Component
 
     private void ShowItemAndUnlock(int i)
     {
-        if (toDisplay[i].isPremiumFidget && !Data.IsUnlocked)
+        if (toDisplay[i].isPremiumFidget && !PremiumUnlocked)
         {
             newFeatureDialog.DisplayDialog(
                 adsWatchedCallback: () =>
@@ -186,12 +197,23 @@ public sealed partial class ItemSwitch : Component
         }
 
         var entry = toDisplay[i];
-        openFidgetsListButton.SetFidgetOnClick(entry, _flipFidgetsList);
-        openPrevFidget.SetFidgetOnClick(toDisplay[PrevIndex(i)], _showPrev);
-        openNextFidget.SetFidgetOnClick(toDisplay[NextIndex(i)], _showNext);
+        Display(openFidgetsListButton, entry, _flipFidgetsList);
+        Display(openPrevFidget, toDisplay[PrevIndex(i)], _showPrev);
+        Display(openNextFidget, toDisplay[NextIndex(i)], _showNext);
         AnnounceShown(entry.item.SceneObject.Name);
         Data.index = i;
+        MarkShown(i);
         SaveUtil.SaveData(Data);
+    }
+
+    // Without ads nothing is locked, so no fidget wears a premium badge.
+    private void Display(UIDisplayFidgetButton button, ToDisplay entry, Action onClick)
+    {
+        button.SetFidgetOnClick(entry, onClick);
+        if (_noAds)
+        {
+            button.isPremiumIndicator.SceneObject.SetActive(false);
+        }
     }
 
     private void UnlockFidgets() =>

@@ -2,12 +2,17 @@ using Fidgetarium.Runtime.UI;
 
 namespace UI;
 
-/// <summary>One slider of the HSV picker, with an optional tinted handle and track.</summary>
+/// <summary>
+/// One slider of the HSV picker, with an optional tinted handle and track. A track drawn as a
+/// gradient has two images: <see cref="sliderFill"/> fades in along it to the colour at its end,
+/// over <see cref="sliderStart"/>, the colour at its start.
+/// </summary>
 public sealed class UIColorValueSlider : Component
 {
     public Slider _slider = null!;
     public Image? handler;
     public Image? sliderFill;
+    public Image? sliderStart;
 
     private Action<float>? _onChangeCallback;
 
@@ -24,6 +29,14 @@ public sealed class UIColorValueSlider : Component
         if (sliderFill is not null)
         {
             sliderFill.Color = Rgba.FromHsv(h, s, v);
+        }
+    }
+
+    public void SetStartColor(float h, float s, float v)
+    {
+        if (sliderStart is not null)
+        {
+            sliderStart.Color = Rgba.FromHsv(h, s, v);
         }
     }
 

@@ -1,8 +1,9 @@
 namespace UI;
 
 /// <summary>
-/// Hue, saturation and value sliders for one colour. The hue handle shows the chosen colour, the
-/// saturation track the colour at full saturation, the value track the colour at full value.
+/// Hue, saturation and value sliders for one colour. The hue handle shows the chosen colour; the
+/// saturation track runs from the colour's grey to the colour at full saturation, and the value
+/// track from black to the colour at full value.
 /// </summary>
 public sealed class UIHsvPicker : Component
 {
@@ -36,6 +37,7 @@ public sealed class UIHsvPicker : Component
         // A page being shown enables this picker before its sliders, which then do not hear their
         // own change: the tints are painted here as well.
         saturationSlider.SetBGColor(hue, 1f, value);
+        saturationSlider.SetStartColor(hue, 0f, value);
         hueSlider.SetHandlerColor(hue, saturation, value);
         valueSlider.SetBGColor(hue, saturation, 1f);
     }
@@ -63,6 +65,7 @@ public sealed class UIHsvPicker : Component
     {
         value = v;
         saturationSlider.SetBGColor(hue, 1f, v);
+        saturationSlider.SetStartColor(hue, 0f, v);
         hueSlider.SetHandlerColor(hue, saturation, value);
         Report();
     }

@@ -6,14 +6,12 @@ namespace UI;
 
 /// <summary>
 /// The on-screen layer: score and frame-rate texts, the menu panel, the choice between the simple
-/// palettes and the advanced picker (kept in the preferences), and the canvas scale: the 1080 × 1920
-/// layout shrinks to fit the screen's height and width, and never grows past its own size.
+/// palettes and the advanced picker (kept in the preferences), and the canvas scale: the layout of
+/// the window's shape shrinks to fit it and never grows past its own size (<see cref="CanvasShape"/>).
 /// </summary>
 public sealed class UIController : Component
 {
     public const string IsAdvancedColorPickerKey = "isAdvancedColorPicker";
-    private const float REFERENCE_HEIGHT = 1920f;
-    private const float REFERENCE_WIDTH = 1080f;
 
     // Three labels and three whole numbers of any culture fit with room to spare.
     private const int SCORE_TEXT_LENGTH = 128;
@@ -56,6 +54,13 @@ public sealed class UIController : Component
         menuButton.AddListener(MenuOpenClose);
         switchColorPicker.RemoveAllListeners();
         switchColorPicker.AddListener(SwitchColorPicker);
+
+        // "Custom…" in the simple list shows the advanced picker without changing the stored
+        // choice; the switch's caption follows what is shown, so that it names the other view.
+        Action namesSimple = () => switchColorPickerText.Text = "Simple";
+        colorsList.openBackgroundAdvancedColorPicker.AddListener(namesSimple);
+        colorsList.openPrimaryAdvancedColorPicker.AddListener(namesSimple);
+        colorsList.openSecondaryAdvancedColorPicker.AddListener(namesSimple);
     }
 
     protected override void OnStart()
@@ -108,10 +113,12 @@ public sealed class UIController : Component
         }
     }
 
+    // Switches away from the view on show, which is the stored one unless "Custom…" opened the
+    // advanced picker: then it goes back to the simple list, as its caption says.
     private void SwitchColorPicker()
     {
         var preferences = DeviceServices.Preferences;
-        var next = preferences.GetInt(IsAdvancedColorPickerKey, 0) == 0 ? 1 : 0;
+        var next = advancedColorPicker.SceneObject.ActiveSelf ? 0 : 1;
         preferences.SetInt(IsAdvancedColorPickerKey, next);
         OpenColorPicker(next == 1);
     }
@@ -122,14 +129,10 @@ public sealed class UIController : Component
         ApplyScaleFactor();
     }
 
-    /// <summary>Pixels per canvas unit on a screen of <paramref name="width"/> × <paramref name="height"/> pixels.</summary>
-    internal static float ScaleFor(int width, int height) =>
-        MathF.Min(1f, MathF.Min(height / REFERENCE_HEIGHT, width / REFERENCE_WIDTH));
-
     private void ApplyScaleFactor()
     {
         var display = World.Display;
-        canvas.ScaleFactor = ScaleFor(display.Width, display.ScreenHeight);
+        canvas.ScaleFactor = CanvasShape.ScaleFor(display.Width, display.ScreenHeight);
         _scaledForWidth = display.Width;
         _scaledForHeight = display.ScreenHeight;
     }

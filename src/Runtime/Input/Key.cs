@@ -9,4 +9,5 @@ public enum Key
     L,
     Left,
     Right,
+    Enter,
 }

@@ -40,12 +40,12 @@ public sealed class TextLabel : Widget
     public Rgba Color { get; set; } = Rgba.White;
 
     /// <summary>
-    /// A halo around every glyph, in canvas units; 0 for none. In a tone far from the text's, it
-    /// keeps the text readable over any background.
+    /// A soft shadow under the glyphs: how far it falls below them and how wide it blurs, in canvas
+    /// units; 0 for none. In a tone far from the text's, it keeps the text readable over any background.
     /// </summary>
-    public float OutlineWidth { get; set; }
+    public float ShadowSize { get; set; }
 
-    public Rgba OutlineColor { get; set; } = Rgba.Black;
+    public Rgba ShadowColor { get; set; } = Rgba.Black;
 
     /// <summary>The font's size (its line box) in canvas units.</summary>
     public float FontSize

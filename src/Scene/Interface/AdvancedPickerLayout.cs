@@ -25,13 +25,14 @@ internal static class AdvancedPickerLayout
         var row = Widgets.Row(tabs, 16f);
         row.StretchCrossAxis = true;
         var group = tabs.SceneObject.AddComponent<ToggleGroup>();
+        var tracks = new Tracks();
         picker.backgroundTabToggle = TabButton(tabs.SceneObject, "Background", group);
         picker.primaryTabToggle = TabButton(tabs.SceneObject, "Body", group);
         picker.secondaryTabToggle = TabButton(tabs.SceneObject, "Buttons", group);
 
-        (picker.backgroundTabContent, picker.backgroundColorPickerSection, picker.backgroundColorPicker) = Page(view.SceneObject, "Background Page");
-        (picker.primaryTabContent, picker.primaryColorPickerSection, picker.primaryColorPicker) = Page(view.SceneObject, "Body Page");
-        (picker.secondaryTabContent, picker.secondaryColorPickerSection, picker.secondaryColorPicker) = Page(view.SceneObject, "Buttons Page");
+        (picker.backgroundTabContent, picker.backgroundColorPickerSection, picker.backgroundColorPicker) = Page(view.SceneObject, "Background Page", tracks);
+        (picker.primaryTabContent, picker.primaryColorPickerSection, picker.primaryColorPicker) = Page(view.SceneObject, "Body Page", tracks);
+        (picker.secondaryTabContent, picker.secondaryColorPickerSection, picker.secondaryColorPicker) = Page(view.SceneObject, "Buttons Page", tracks);
         return picker;
     }
 
@@ -42,7 +43,7 @@ internal static class AdvancedPickerLayout
         return tab;
     }
 
-    private static (SceneObject Page, SceneObject Palette, UIHsvPicker Picker) Page(SceneObject view, string name)
+    private static (SceneObject Page, SceneObject Palette, UIHsvPicker Picker) Page(SceneObject view, string name, Tracks tracks)
     {
         var page = Widgets.Add<Widget>(view, name);
         Widgets.Inset(page, 0f, 0f, 120f, 0f);
@@ -57,9 +58,12 @@ internal static class AdvancedPickerLayout
         grid.Spacing = new Vector2(10f, 12f);
         grid.Columns = 10;
 
-        var hue = ValueSlider(page.SceneObject, "Hue", 0, new Sprite(Textures.HueStrip(256)), tintTrack: false);
-        var saturation = ValueSlider(page.SceneObject, "Saturation", 1, null, tintTrack: true);
-        var value = ValueSlider(page.SceneObject, "Value", 2, null, tintTrack: true);
+        var hue = ValueSlider(page.SceneObject, "Hue", 0, tracks.Hue, null);
+        var saturation = ValueSlider(page.SceneObject, "Saturation", 1, tracks.Solid, tracks.FadeIn);
+        var value = ValueSlider(page.SceneObject, "Value", 2, tracks.Solid, tracks.FadeIn);
+
+        // The value track starts at black whatever the colour.
+        value.sliderStart!.Color = Rgba.Black;
 
         // After the sliders: a page shown again enables them first, so they already listen when
         // the picker sets them to the stored colour.
@@ -68,13 +72,15 @@ internal static class AdvancedPickerLayout
         return (page.SceneObject, palette.SceneObject, hsv);
     }
 
-    private static UIColorValueSlider ValueSlider(SceneObject page, string name, int index, Sprite? trackSprite, bool tintTrack)
+    // The hue handle shows the chosen colour; the other two tracks are gradients: the fade to the
+    // colour at the track's end over the colour at its start.
+    private static UIColorValueSlider ValueSlider(SceneObject page, string name, int index, Sprite trackSprite, Sprite? fadeSprite)
     {
-        var label = Widgets.Label(page, name + " Label", name, Theme.SmallSize, Theme.Muted, bold: true);
+        var label = Widgets.Label(page, name + " Label", name, Theme.CaptionSize, Theme.Muted, bold: true);
         Widgets.Place(label, new Vector2(0f, 1f), new Vector2(0f, -130f - index * 150f), new Vector2(400f, 44f));
         label.HorizontalAlignment = HorizontalAlignment.Left;
 
-        var slider = Widgets.Slider(page, name + " Slider", trackSprite, out var track, out var handle);
+        var slider = Widgets.Slider(page, name + " Slider", trackSprite, fadeSprite, out var track, out var fade, out var handle);
         slider.TargetImage!.AnchorMin = new Vector2(0f, 1f);
         slider.TargetImage.AnchorMax = new Vector2(1f, 1f);
         slider.TargetImage.Pivot = new Vector2(0.5f, 1f);
@@ -82,14 +88,23 @@ internal static class AdvancedPickerLayout
         slider.TargetImage.Position = new Vector2(0f, -174f - index * 150f);
         var valueSlider = slider.SceneObject.AddComponent<UIColorValueSlider>();
         valueSlider._slider = slider;
-        // The hue handle shows the chosen colour; the other tracks show the colour along their axis.
-        valueSlider.handler = tintTrack ? null : handle;
-        valueSlider.sliderFill = tintTrack ? track : null;
-        if (tintTrack)
-        {
-            track.Color = Rgba.White;
-        }
-
+        valueSlider.handler = fade is null ? handle : null;
+        valueSlider.sliderFill = fade;
+        valueSlider.sliderStart = fade is null ? null : track;
         return valueSlider;
+    }
+
+    /// <summary>The tracks' pictures, one shape for all three, made once per picker at the track's size in half pixels.</summary>
+    private sealed class Tracks
+    {
+        // The menu's colour area is 888 units wide and a slider's track is inset 30 from its sides and 28 from its 96 units of height.
+        private const int Width = (888 - 60) / 2;
+        private const int Height = (96 - 56) / 2;
+
+        public Sprite Hue { get; } = new(Textures.HueTrack(Width, Height));
+
+        public Sprite Solid { get; } = new(Textures.SolidTrack(Width, Height));
+
+        public Sprite FadeIn { get; } = new(Textures.FadeInTrack(Width, Height));
     }
 }

@@ -38,6 +38,9 @@ internal sealed class CatalogueLayout
     // The width beside a card that its arrow takes, in canvas units.
     private const float ArrowReach = 110f;
 
+    // A grid entry: the square of its icon, and its name under it.
+    private static readonly Vector2 GridCell = new(260f, 300f);
+
     public static CatalogueLayout Build(SceneObject canvas)
     {
         var bottom = new Vector2(0.5f, 0f);
@@ -105,7 +108,7 @@ internal sealed class CatalogueLayout
         var badge = Widgets.Decoration(parent, "Premium Badge", Theme.Premium, 22f);
         Widgets.Place(badge, new Vector2(1f, 1f), new Vector2(10f, 10f), new Vector2(44f, 44f));
         badge.Pivot = new Vector2(0.5f, 0.5f);
-        var mark = Widgets.Label(badge.SceneObject, "Mark", "P", 30f, new Rgba(0.2f, 0.14f, 0.02f), bold: true);
+        var mark = Widgets.Label(badge.SceneObject, "Mark", "P", Theme.CaptionSize, new Rgba(0.2f, 0.14f, 0.02f), bold: true);
         mark.FillParent();
         return badge;
     }
@@ -121,17 +124,30 @@ internal sealed class CatalogueLayout
         var free = Grid(card.SceneObject, "Free fidgets", 0f);
         var premium = Grid(card.SceneObject, "Premium fidgets", -430f);
 
-        var item = Widgets.Panel(card.SceneObject, "Grid Item", new Rgba(1f, 1f, 1f, 0.12f), 36f);
+        var item = Widgets.Panel(card.SceneObject, "Grid Item", new Rgba(1f, 1f, 1f, 0.10f), 36f);
         item.SceneObject.SetActive(false);
-        item.Size = new Vector2(200f, 200f);
+        item.Size = GridCell;
+
+        // Under the icon: the brighter card of the keys' highlight.
+        var focus = Widgets.Decoration(item.SceneObject, "Focus", new Rgba(1f, 1f, 1f, 0.16f), 36f);
+        focus.FillParent();
         var icon = Widgets.Decoration(item.SceneObject, "Icon", Rgba.White, 0f);
-        icon.FillParent(18f);
+        Widgets.Inset(icon, 30f, 30f, 16f, 70f);
         icon.PreserveAspect = true;
+        var name = Widgets.Label(item.SceneObject, "Name", "", Theme.CaptionSize, Theme.Text, bold: true);
+        Widgets.Place(name, Vector2.Zero, new Vector2(1f, 0f), new Vector2(0f, 14f), new Vector2(0f, 44f));
+        var shown = Widgets.Decoration(item.SceneObject, "Shown", Rgba.Clear, 40f);
+        shown.FillParent(-5f);
+        shown.OutlineWidth = 5f;
+        shown.OutlineColor = Theme.Accent;
         var badge = Badge(item.SceneObject);
         item.SceneObject.AddComponent<Button>().TargetImage = item;
         var template = item.SceneObject.AddComponent<UISelectFidgetGridItem>();
         template.icon = icon;
+        template.nameText = name;
         template.isPremium = badge.SceneObject;
+        template.shownMark = shown;
+        template.focusMark = focus;
         return (card.SceneObject, free, premium, template);
     }
 
@@ -144,12 +160,12 @@ internal sealed class CatalogueLayout
         content.AnchorMin = new Vector2(0f, 1f);
         content.AnchorMax = new Vector2(1f, 1f);
         content.Pivot = new Vector2(0.5f, 1f);
-        content.Size = new Vector2(-112f, 330f);
+        content.Size = new Vector2(-112f, GridCell.Y);
         content.Position = new Vector2(0f, top - 110f);
         var grid = content.SceneObject.AddComponent<GridLayout>();
-        grid.CellSize = new Vector2(200f, 200f);
+        grid.CellSize = GridCell;
         grid.Spacing = new Vector2(24f, 24f);
-        grid.Columns = 4;
+        grid.Columns = 3;
         return grid;
     }
 }

@@ -42,9 +42,8 @@ internal static class ColorListLayout
         Widgets.Place(label, new Vector2(0f, 1f), Vector2.Zero, new Vector2(500f, 56f));
         label.HorizontalAlignment = HorizontalAlignment.Left;
 
-        var open = Widgets.TextButton(section.SceneObject, "Open Advanced", "Custom…", Theme.AccentSoft, out var caption);
+        var open = Widgets.TextButton(section.SceneObject, "Open Advanced", "Custom…", Theme.AccentSoft);
         Widgets.Place(open.TargetImage!, new Vector2(1f, 1f), Vector2.Zero, new Vector2(220f, 64f));
-        caption.FontSize = Theme.SmallSize;
 
         var row = Widgets.Add<Widget>(section.SceneObject, "Swatches");
         Widgets.Inset(row, 0f, 0f, 76f, 0f);

@@ -18,7 +18,7 @@ internal sealed class HudLayout
 
     /// <summary>
     /// The elements drawn straight over the background, which switch grey for contrast: the texts
-    /// (each with a halo in the far tone) and the menu button's bars, on a plate in the far tone.
+    /// (each with a soft shadow in the far tone) and the menu button's bars, on a plate in the far tone.
     /// </summary>
     public required UIContrastColor[] Contrast { get; init; }
 
@@ -30,7 +30,7 @@ internal sealed class HudLayout
         score.HorizontalAlignment = HorizontalAlignment.Left;
         score.VerticalAlignment = VerticalAlignment.Top;
         score.LineSpacing = 1.15f;
-        var fps = Widgets.Place(Widgets.HudLabel(canvas, "FPS", Theme.SmallSize), topRight, new Vector2(-48f, -44f), new Vector2(320f, 50f));
+        var fps = Widgets.Place(Widgets.HudLabel(canvas, "FPS", Theme.CaptionSize), topRight, new Vector2(-48f, -44f), new Vector2(320f, 50f));
         fps.HorizontalAlignment = HorizontalAlignment.Right;
 
         var contrast = new List<UIContrastColor>

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text;
 using Fidgetarium.Runtime.Rendering;
 using Fidgetarium.Runtime.Scene;
 using Fidgetarium.Runtime.UI;
@@ -39,7 +38,7 @@ internal static class StatisticsLayout
         var bars = new UIStatisticsBar[fidgets.Count];
         for (var i = 0; i < bars.Length; i++)
         {
-            bars[i] = Bar(card, fidgets[i].Name, ChartTop - i * RowHeight, BarColors[i % BarColors.Length]);
+            bars[i] = Bar(card, fidgets[i], ChartTop - i * RowHeight, BarColors[i % BarColors.Length]);
         }
 
         statistics.bars = bars;
@@ -57,11 +56,11 @@ internal static class StatisticsLayout
         return value;
     }
 
-    private static UIStatisticsBar Bar(SceneObject card, string fidgetName, float top, Rgba color)
+    private static UIStatisticsBar Bar(SceneObject card, Fidget fidget, float top, Rgba color)
     {
-        var row = Widgets.Add<Widget>(card, fidgetName + " Row");
+        var row = Widgets.Add<Widget>(card, fidget.Name + " Row");
         Widgets.Place(row, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(56f, top), new Vector2(-112f, 80f));
-        var name = Widgets.Label(row.SceneObject, "Name", Title(fidgetName), Theme.BodySize, Theme.Text);
+        var name = Widgets.Label(row.SceneObject, "Name", fidget.Title, Theme.BodySize, Theme.Text);
         Widgets.Place(name, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(250f, 80f));
         name.Pivot = new Vector2(0f, 0.5f);
         name.HorizontalAlignment = HorizontalAlignment.Left;
@@ -81,28 +80,9 @@ internal static class StatisticsLayout
         value.HorizontalAlignment = HorizontalAlignment.Right;
 
         var bar = row.SceneObject.AddComponent<UIStatisticsBar>();
-        bar.fidgetName = fidgetName;
+        bar.fidgetName = fidget.Name;
         bar.fill = fill;
         bar.valueText = value;
         return bar;
-    }
-
-    /// <summary>A fidget's saved name as a caption: "BubbleWrap" reads "Bubble wrap".</summary>
-    private static string Title(string name)
-    {
-        var title = new StringBuilder(name.Length + 4);
-        foreach (var letter in name)
-        {
-            if (char.IsUpper(letter) && title.Length > 0)
-            {
-                title.Append(' ').Append(char.ToLowerInvariant(letter));
-            }
-            else
-            {
-                title.Append(letter);
-            }
-        }
-
-        return title.ToString();
     }
 }

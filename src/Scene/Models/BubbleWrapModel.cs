@@ -10,9 +10,9 @@ using Utils;
 namespace Fidgetarium.Scene.Models;
 
 /// <summary>
-/// The endless strip of bubble wrap: glossy, slightly translucent bubbles in staggered rows on a thin
-/// sheet, which the finger slides sideways one to one, feeding from under one roll and into the
-/// other. The strip lies back a little, like wrap on a table. In the strip's own frame x runs
+/// The endless strip of bubble wrap: clear, glossy bubbles of air in staggered rows over a backing
+/// film in the body colour, which the finger slides sideways one to one, feeding from under one
+/// roll and into the other. The strip lies back a little, like wrap on a table. In the strip's own frame x runs
 /// along it (world +z, so the step of a horizontal drag follows the finger), y points out of the
 /// sheet towards the player and z runs down across the rows.
 /// </summary>
@@ -36,8 +36,8 @@ internal static class BubbleWrapModel
     private const float Margin = 0.13f;
     private const float RollRadius = 0.25f;
 
-    private static readonly Rgba FilmColor = new(0.93f, 0.97f, 1f, 0.42f);
-    private static readonly Rgba CreasedFilmColor = new(0.98f, 0.98f, 1f, 0.62f);
+    private static readonly Rgba FilmColor = new(0.9f, 0.95f, 1f, 0.12f);
+    private static readonly Rgba CreasedFilmColor = new(0.96f, 0.97f, 1f, 0.4f);
 
     public static FidgetModel Build(SceneObject parent, FidgetStyle style)
     {
@@ -68,9 +68,10 @@ internal static class BubbleWrapModel
         controller.defaultInertiaDuration = 3f;
 
         var colors = root.AddComponent<FidgetColors>();
-        colors.body = [.. body];
         colors.buttons = [.. buttons];
-        return new FidgetModel(root, colors, BuildPicture(root, meshes, sheetMaterial));
+        var picture = BuildPicture(root, meshes, sheetMaterial, body);
+        colors.body = [.. body];
+        return new FidgetModel(root, colors, picture);
     }
 
     /// <summary>Strip x along showcase −x (world +z), y towards the player (showcase −z), z down the rows.</summary>
@@ -115,16 +116,17 @@ internal static class BubbleWrapModel
     }
 
     /// <summary>
-    /// What the catalogue pictures: a square of the wrap with a few popped bubbles. The strip's
-    /// bubbles are laid out only when it is first shown, long after the pictures are taken.
+    /// What the catalogue pictures: a square of the wrap with a few popped bubbles, its sheet in the
+    /// body colour as the strip's is. The strip's bubbles are laid out only when it is first shown,
+    /// long after the pictures are taken.
     /// </summary>
-    private static SceneObject BuildPicture(SceneObject root, BubbleMeshes meshes, Material sheet)
+    private static SceneObject BuildPicture(SceneObject root, BubbleMeshes meshes, Material sheet, List<MeshRenderer> body)
     {
         const int side = 5;
         var picture = root.World.CreateObject("Picture", root, active: false);
         picture.Transform.LocalRotation = StripFrame;
         var size = new Vector3(side * Spacing.X, 0.014f, side * Spacing.Y + Margin);
-        SceneKit.AddModel(picture, "Sheet", MeshBuilder.Box(size), sheet, new Vector3(0f, -0.007f, 0f));
+        body.Add(SceneKit.AddModel(picture, "Sheet", MeshBuilder.Box(size), sheet, new Vector3(0f, -0.007f, 0f)));
         for (var r = 0; r < side; r++)
         {
             for (var i = 0; i < side; i++)
@@ -149,17 +151,7 @@ internal static class BubbleWrapModel
     /// <summary>The shapes and films of a bubble, intact and popped, shared by every bubble.</summary>
     private sealed class BubbleMeshes
     {
-        public BubbleMeshes()
-        {
-            // The glint where the key light catches the bubble's upper left is the same film laid
-            // over itself twice more: brighter where it overlaps, and still one draw of one material.
-            Intact = MeshParts.Combine("Bubble",
-                new MeshParts.Part(MeshBuilder.Surface(6, 20, Dome), Matrix4x4.Identity, 0),
-                new MeshParts.Part(MeshBuilder.Surface(3, 6, (u, v) => Glint(u, v, 0.003f)), Matrix4x4.Identity, 0),
-                new MeshParts.Part(MeshBuilder.Surface(2, 4, (u, v) => Glint(0.15f + 0.7f * u, 0.15f + 0.7f * v, 0.005f)), Matrix4x4.Identity, 0));
-        }
-
-        public Mesh Intact { get; }
+        public Mesh Intact { get; } = MeshBuilder.Surface(8, 28, Dome);
 
         public Material[] Film { get; } = [Glossy("Bubble Film", FilmColor)];
 
@@ -167,26 +159,15 @@ internal static class BubbleWrapModel
 
         public Material[] CreasedFilm { get; } = [Glossy("Popped Film", CreasedFilmColor)];
 
-        /// <summary>Clear film whose edges catch the light, as thin plastic does.</summary>
-        private static Material Glossy(string name, Rgba color)
-        {
-            var material = SceneKit.Plastic(name, color);
-            material.SetColor(Material.GlowProperty, new Rgba(1f, 1f, 1f, 1f));
-            return material;
-        }
+        /// <summary>Clear film: see-through face on, glossy towards its rim, with a glint of the light.</summary>
+        private static Material Glossy(string name, Rgba color) =>
+            new(ShaderKind.Glass, name) { Color = color, Transparent = true };
 
         /// <summary>u from the top down to the rim, v round: a flattened half ellipsoid, steep where it meets the sheet.</summary>
         private static Vector3 Dome(float u, float v)
         {
             var (sin, cos) = MathF.SinCos(u * MathF.PI / 2f);
             return Around(v, BubbleRadius * sin, BubbleHeight * cos);
-        }
-
-        /// <summary>A small patch just above the dome, up and to the left as the player sees it (strip +x, −z).</summary>
-        private static Vector3 Glint(float u, float v, float lift)
-        {
-            var point = Dome(0.22f + 0.22f * u, 0.33f + 0.1f * v);
-            return point + lift * Vector3.Normalize(point with { Y = point.Y * 2f });
         }
 
         /// <summary>The burst film: nearly flat, spread a little wider, folded into uneven creases that run out from the middle.</summary>

@@ -99,6 +99,7 @@ public sealed class GameScene : ISceneDefinition
         (unlockDialog.dialogText, unlockDialog.confirmButton, unlockDialog.cancelButton) = (unlock.Text, unlock.Confirm, unlock.Cancel);
         world.CreateObject("Rate App", canvasObject).AddComponent<RateAppController>().rateAppDialog = rateDialog;
         NoticeLayout.Build(canvasObject);
+        LandscapePlaces.Attach(canvasObject, framing, catalogue, Card(menu.Panel), Card(statistics.Panel), Card(keys.Panel));
 
         colors.worldSphere = sky;
         colors.fidgetsColors = Array.ConvertAll(shown, fidget => fidget.Model.Colors);
@@ -107,7 +108,7 @@ public sealed class GameScene : ISceneDefinition
         colors.cubeColors = Palettes.Body;
         colors.buttonsColors = Palettes.Buttons;
 
-        BuildItemSwitch(root, catalogue, unlockDialog, shown);
+        var itemSwitch = BuildItemSwitch(root, catalogue, unlockDialog, shown);
         world.CreateObject("Score", root).AddComponent<ScoreCounter>();
         var shortcuts = world.CreateObject("Desktop Shortcuts", root).AddComponent<DesktopShortcuts>();
         var listButton = catalogue.List.SceneObject.GetComponent<Button>()!;
@@ -117,9 +118,12 @@ public sealed class GameScene : ISceneDefinition
         (shortcuts.listButton, shortcuts.menuButton) = (listButton, hud.MenuButton);
         shortcuts.previousButton = catalogue.Previous.SceneObject.GetComponent<Button>()!;
         shortcuts.nextButton = catalogue.Next.SceneObject.GetComponent<Button>()!;
+        shortcuts.itemSwitch = itemSwitch;
 
         root.SetActive(true);
     }
+
+    private static Widget Card(SceneObject panel) => panel.GetComponent<Widget>()!;
 
     private static void BuildSoundHub(SceneObject root, SoundBank bank)
     {
@@ -152,7 +156,7 @@ public sealed class GameScene : ISceneDefinition
         controller.advancedColorPicker = menu.AdvancedPicker;
     }
 
-    private static void BuildItemSwitch(SceneObject root, CatalogueLayout layout, UINewFeatureDialog dialog, FidgetOnStage[] shown)
+    private static ItemSwitch BuildItemSwitch(SceneObject root, CatalogueLayout layout, UINewFeatureDialog dialog, FidgetOnStage[] shown)
     {
         var itemSwitch = root.World.CreateObject("Item Switch", root).AddComponent<ItemSwitch>();
         itemSwitch.newFeatureDialog = dialog;
@@ -166,17 +170,19 @@ public sealed class GameScene : ISceneDefinition
         itemSwitch.premiumTimer = layout.PremiumTimer;
         itemSwitch.premiunConatiner = layout.PremiumButton;
         itemSwitch.activePremium = Theme.Premium;
-        itemSwitch.inactivePremium = new Rgba(0.55f, 0.5f, 0.42f);
+        itemSwitch.inactivePremium = Theme.PremiumOffer;
         itemSwitch.toDisplay = Array.ConvertAll(shown, fidget => new ItemSwitch.ToDisplay
         {
             item = fidget.Holder.Transform,
             icon = FidgetIcons.Blank(),
             isPremiumFidget = fidget.Fidget.IsPremium,
+            title = fidget.Fidget.Title,
         });
 
         var icons = root.World.CreateObject("Fidget Icons", root).AddComponent<FidgetIcons>();
         icons.holders = Array.ConvertAll(shown, fidget => fidget.Holder.Transform);
         icons.models = Array.ConvertAll(shown, fidget => fidget.Model.Picture ?? fidget.Model.Root);
         icons.icons = Array.ConvertAll(itemSwitch.toDisplay, entry => entry.icon!);
+        return itemSwitch;
     }
 }

@@ -16,14 +16,18 @@ internal static class Theme
     public static readonly Rgba Shade = new(0f, 0f, 0f, 0.55f);
     public static readonly Rgba Premium = new(1f, 0.78f, 0.25f);
 
+    /// <summary>The premium button once the unlock has run out: brighter than the running unlock's gold, an offer to press.</summary>
+    public static readonly Rgba PremiumOffer = new(0.38f, 0.9f, 0.55f);
+
     public const float PanelRadius = 44f;
     public const float ButtonRadius = 30f;
     public const float TitleSize = 60f;
     public const float BodySize = 40f;
-    public const float CaptionSize = 36f;
-    public const float SmallSize = 30f;
 
-    /// <summary>The halo around texts drawn straight over the background, in canvas units, and its opacity.</summary>
-    public const float HaloWidth = 2.5f;
-    public const float HaloAlpha = 0.85f;
+    /// <summary>The smallest text: 12 pixels at the smallest scale of the canvas, a third.</summary>
+    public const float CaptionSize = 36f;
+
+    /// <summary>The soft shadow under texts drawn straight over the background, in canvas units, and its opacity.</summary>
+    public const float ShadowSize = 7f;
+    public const float ShadowAlpha = 0.8f;
 }

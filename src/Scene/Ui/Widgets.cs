@@ -54,12 +54,12 @@ internal static class Widgets
         return label;
     }
 
-    /// <summary>A text straight over the background, with a halo; its colours come from the contrast rule.</summary>
+    /// <summary>A text straight over the background, with a soft shadow; its colours come from the contrast rule.</summary>
     public static TextLabel HudLabel(SceneObject parent, string name, float size, string text = "", bool bold = false)
     {
         var label = Label(parent, name, text, size, Theme.Text, bold);
-        label.OutlineWidth = Theme.HaloWidth;
-        label.OutlineColor = new Rgba(0f, 0f, 0f, Theme.HaloAlpha);
+        label.ShadowSize = Theme.ShadowSize;
+        label.ShadowColor = new Rgba(0f, 0f, 0f, Theme.ShadowAlpha);
         return label;
     }
 
@@ -104,13 +104,24 @@ internal static class Widgets
         return toggle;
     }
 
-    /// <summary>A horizontal 0…1 slider with a track (optionally a sprite) and a round handle.</summary>
-    public static Slider Slider(SceneObject parent, string name, Sprite? trackSprite, out Image track, out Image handle)
+    /// <summary>
+    /// A horizontal 0…1 slider with a round handle over a track drawn by <paramref name="trackSprite"/>
+    /// and, when given, <paramref name="fadeSprite"/> over it (a gradient's far end fading in).
+    /// </summary>
+    public static Slider Slider(SceneObject parent, string name, Sprite trackSprite, Sprite? fadeSprite, out Image track, out Image? fade, out Image handle)
     {
         var hit = Panel(parent, name, Rgba.Clear, 0f);
-        track = Decoration(hit.SceneObject, "Track", trackSprite is null ? Theme.Track : Rgba.White, 16f);
+        track = Decoration(hit.SceneObject, "Track", Rgba.White, 0f);
         track.Sprite = trackSprite;
         Inset(track, 30f, 30f, 28f, 28f);
+        fade = null;
+        if (fadeSprite is not null)
+        {
+            fade = Decoration(track.SceneObject, "Fade", Rgba.White, 0f);
+            fade.Sprite = fadeSprite;
+            fade.FillParent();
+        }
+
         var slider = hit.SceneObject.AddComponent<Slider>();
         slider.TargetImage = hit;
         handle = Decoration(track.SceneObject, "Handle", Rgba.White, 30f);

@@ -57,6 +57,9 @@ internal sealed class CatalogueScene : IDisposable
         var gridItem = template.SceneObject.AddComponent<UISelectFidgetGridItem>();
         gridItem.icon = world.CreateObject("icon", template.SceneObject).AddComponent<Image>();
         gridItem.isPremium = world.CreateObject("badge", template.SceneObject);
+        gridItem.nameText = Ads.AddLabel("name", template.SceneObject);
+        gridItem.shownMark = world.CreateObject("shown", template.SceneObject).AddComponent<Image>();
+        gridItem.focusMark = world.CreateObject("focus", template.SceneObject).AddComponent<Image>();
 
         Timer = Ads.AddLabel("premium timer");
         PremiumImage = world.CreateObject("premium", Ads.Canvas).AddComponent<Image>();

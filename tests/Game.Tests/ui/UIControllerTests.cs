@@ -77,6 +77,33 @@ public sealed class UIControllerTests
         Assert.Equal("Advanced", scene.Caption);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    public void After_an_open_button_of_the_simple_list_the_switch_names_the_simple_list_and_goes_back_to_it(int tab)
+    {
+        using var folder = new SaveFolder();
+        var scene = new MenuScene(folder.Root);
+        scene.Start();
+        scene.Shell.Click(scene.MenuButton);
+        Assert.Equal("Advanced", scene.Caption);
+
+        scene.Shell.Click(scene.Pickers.OpenButtons[tab]);
+        Assert.True(scene.ShowsAdvanced());
+        Assert.Equal("Simple", scene.Caption);
+        Assert.Equal(0, DeviceServices.Preferences.GetInt(Key, -1));
+
+        scene.Shell.Click(scene.SwitchButton);
+        Assert.False(scene.ShowsAdvanced());
+        Assert.Equal("Advanced", scene.Caption);
+        Assert.Equal(0, DeviceServices.Preferences.GetInt(Key, -1));
+
+        scene.Shell.Click(scene.SwitchButton);
+        Assert.True(scene.ShowsAdvanced());
+        Assert.Equal("Simple", scene.Caption);
+        Assert.Equal(1, DeviceServices.Preferences.GetInt(Key, -1));
+    }
+
     [Fact]
     public void Closing_and_opening_the_menu_goes_back_to_the_stored_view_after_an_open_button_of_the_simple_list()
     {
@@ -96,14 +123,17 @@ public sealed class UIControllerTests
         Assert.Equal(0, DeviceServices.Preferences.GetInt(Key, -1));
     }
 
-    // The 1080 × 1920 layout shrinks to fit the narrower of the two sides and never grows.
+    // The portrait layout (1080 × 1920) and, from 1.4 times as wide as high, the landscape one
+    // (1700 high) shrink to fit the window and never grow.
     [Theory]
     [InlineData(360, 960, 1f / 3f, 540, 960, 0.5f)]
-    [InlineData(1080, 1920, 1f, 1920, 1080, 0.5625f)]
-    [InlineData(1920, 1080, 0.5625f, 3840, 2160, 1f)]
+    [InlineData(1080, 1920, 1f, 1920, 1080, 0.63529414f)]
+    [InlineData(1920, 1080, 0.63529414f, 3840, 2160, 1f)]
     [InlineData(3840, 2160, 1f, 360, 640, 1f / 3f)]
     [InlineData(540, 960, 0.5f, 540, 2400, 0.5f)]
-    [InlineData(2560, 1600, 0.8333333f, 1080, 1080, 0.5625f)]
+    [InlineData(2560, 1600, 0.9411765f, 1080, 1080, 0.5625f)]
+    [InlineData(1400, 1000, 0.5882353f, 1399, 1000, 0.5208333f)]
+    [InlineData(1280, 720, 0.42352942f, 896, 640, 0.37647060f)]
     public void The_canvas_is_scaled_to_fit_the_screen_one_frame_after_the_first_and_follows_a_resized_window(
         int width, int height, float scale, int laterWidth, int laterHeight, float laterScale)
     {

@@ -1,4 +1,5 @@
 using Data;
+using Fidgetarium.Runtime.Device;
 using Fidgetarium.Runtime.Input;
 using Fidgetarium.Runtime.Rendering;
 using Fidgetarium.Runtime.UI;
@@ -184,6 +185,64 @@ public sealed class CatalogueTests : IDisposable
         }
 
         Assert.Equal(GameCatalogue.Entries.Length, shown);
+    }
+
+    [Fact]
+    public void On_the_desktop_platform_no_premium_fidget_is_locked_and_nothing_shows_a_lock_while_the_record_is_kept()
+    {
+        var clock = new FakeTimeProvider(new DateTimeOffset(2026, 12, 24, 10, 0, 0, TimeSpan.Zero));
+        _game = new PlayedGame(beforeStart: folder =>
+        {
+            SelectedItem.TimeProvider = clock;
+            DeviceServices.Configure(new DeviceSettings { DataDirectory = folder, Platform = DevicePlatform.Desktop });
+        });
+        clock.Advance(ItemSwitch.ADS_INIT_UNLOCK + TimeSpan.FromMinutes(1));
+        Game.Frames(2);
+        Assert.False(Game.FindOnCanvas("Premium").ActiveInHierarchy, "no premium button without ads");
+
+        // Every premium fidget, from the bar and from the list, is shown at once, without a dialog.
+        Game.Click("List");
+        var dialog = Game.FindOnCanvas("New Feature Dialog");
+        for (var i = 0; i + 1 < GameCatalogue.Entries.Length; i++)
+        {
+            var badges = new List<Image>();
+            Game.Find("Canvas").GetComponentsInChildren(badges);
+            Assert.DoesNotContain(badges, badge => badge.SceneObject.Name == "Premium Badge" && badge.SceneObject.ActiveInHierarchy);
+            Game.Press(Key.Right);
+            Game.Press(Key.Enter);
+            Assert.False(dialog.ActiveSelf, $"entry {i + 1} should show without an unlock");
+            Assert.Equal(GameCatalogue.Entries[i + 1].Name, Game.Shown.Name);
+        }
+
+        // The selection record is read and written as on a phone: the choice saved, the start unlock expired.
+        SaveUtil.FlushToDisk();
+        var record = SaveUtil.LoadData<SelectedItem>()!;
+        Assert.Equal(GameCatalogue.Entries.Length - 1, record.index);
+        Assert.False(record.IsUnlocked);
+    }
+
+    [Fact]
+    public void Every_picture_of_the_list_takes_the_chosen_body_and_button_colours()
+    {
+        _game = new PlayedGame();
+        var (body, buttons) = (new Rgba(0.1f, 0.8f, 0.2f), new Rgba(0.9f, 0.1f, 0.6f));
+        var colors = Game.World.Roots[0].Find("Colors")!.GetComponent<Game.ColorsController>()!;
+        colors.SetBodyColor(body);
+        colors.SetSecondaryColor(buttons);
+        Game.Frames(2);
+
+        var pictured = Game.Find("Fidget Icons").GetComponent<FidgetIcons>()!.models;
+        Assert.Equal(GameCatalogue.Entries.Length, pictured.Length);
+        foreach (var model in pictured)
+        {
+            var renderers = new List<MeshRenderer>();
+            model.GetComponentsInChildren(renderers, includeInactive: true);
+            foreach (var renderer in renderers)
+            {
+                var colour = renderer.Material.GetColor(Material.ColorProperty);
+                Assert.False(colour == Palettes.Body[6] || colour == Palettes.Buttons[7], $"'{renderer.SceneObject.Name}' in the picture of '{model.Name}' keeps the first colour {colour}");
+            }
+        }
     }
 
     [Fact]

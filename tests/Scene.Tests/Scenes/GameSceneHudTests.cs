@@ -33,7 +33,7 @@ public sealed class GameSceneHudTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Backgrounds))]
-    public void Every_HUD_text_and_the_menu_button_stand_out_from_their_halo_or_plate_on_any_background(float r, float g, float b)
+    public void Every_HUD_text_and_the_menu_button_stand_out_from_their_shadow_or_plate_on_any_background(float r, float g, float b)
     {
         var background = new Rgba(r, g, b);
         ColorsController.Instance.SetBackgroundColor(background);
@@ -42,9 +42,9 @@ public sealed class GameSceneHudTests : IDisposable
         foreach (var name in new[] { "Score", "FPS", "Arrow" })
         {
             var label = _game.Widget<TextLabel>(name);
-            Assert.True(label.OutlineWidth > 0f, $"'{name}' should have a halo");
-            var halo = Over(label.OutlineColor, background);
-            Assert.True(Contrast(label.Color, halo) >= 4f, $"'{name}' {label.Color} on its halo {halo} over {background}: {Contrast(label.Color, halo):0.0}:1");
+            Assert.True(label.ShadowSize > 0f, $"'{name}' should have a shadow");
+            var halo = Over(label.ShadowColor, background);
+            Assert.True(Contrast(label.Color, halo) >= 4f, $"'{name}' {label.Color} on its shadow {halo} over {background}: {Contrast(label.Color, halo):0.0}:1");
         }
 
         var menu = _game.Widget<Image>("Menu Button");

@@ -14,9 +14,11 @@ public sealed class GameSceneLayoutTests
         { 360, 960, 1f / 3f },
         { 540, 960, 0.5f },
         { 1080, 1920, 1f },
-        { 1920, 1080, 0.5625f },
+        { 1920, 1080, 0.63529414f },
+        { 1280, 720, 0.42352942f },
         { 3840, 2160, 1f },
-        { 640, 360, 0.1875f },
+        { 896, 640, 0.37647060f },
+        { 1000, 800, 0.41666666f },
     };
 
     [Theory]
@@ -32,6 +34,70 @@ public sealed class GameSceneLayoutTests
         game.Tap(PlayedGame.ScreenOf(game.Widget<Image>("Menu Button")));
         Assert.True(game.Widget<Image>("Menu").SceneObject.ActiveSelf);
         AssertOnScreen(game, width, height);
+    }
+
+    [Theory]
+    [InlineData(360, 640)]
+    [InlineData(896, 640)]
+    public void At_the_smallest_windows_every_text_of_every_panel_is_drawn_at_least_12_pixels_high(int width, int height)
+    {
+        using var game = new PlayedGame(width: width, height: height);
+        game.Frames(5);
+        var scale = game.Widget<Image>("Menu Button").Canvas!.ScaleFactor;
+        var labels = new List<TextLabel>();
+        game.Find("Canvas").GetComponentsInChildren(labels, includeInactive: true);
+        Assert.True(labels.Count > 50, $"every panel's texts should be found, not {labels.Count}");
+        foreach (var label in labels)
+        {
+            Assert.True(label.FontSize * scale >= 12f - 1e-3f, $"'{label.SceneObject.Name}' ({label.Text}) is {label.FontSize * scale:0.0} px high in the {width} × {height} window");
+        }
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1100, 620)]
+    [InlineData(1920, 1080)]
+    public void In_a_landscape_window_the_cube_fills_most_of_the_height_with_the_HUD_and_the_catalogue_beside_it(int width, int height)
+    {
+        using var game = new PlayedGame(width: width, height: height);
+        game.Frames(5);
+        var cube = CubeOnScreen(game);
+        Assert.True(cube.Height >= 0.6f * height, $"the cube is {cube.Height / height:P0} of the {width} × {height} window's height");
+
+        foreach (var name in new[] { "Score", "FPS", "Menu Button", "Premium", "Previous", "List", "Next" })
+        {
+            var rect = game.FindOnCanvas(name).GetComponent<Widget>()!.PixelRect;
+            Assert.False(Overlap(rect, cube), $"'{name}' at {rect} lies over the cube at {cube}");
+        }
+
+        // Back to portrait, everything is where it was built: the bar along the bottom, centred.
+        game.Backend.Width = 540;
+        game.Backend.Height = 960;
+        game.Frames(3);
+        Assert.Equal(270f, game.Widget<Image>("List").PixelRect.Center.X, 1f);
+        Assert.True(CubeOnScreen(game).Height < 0.6f * 960, "a portrait window frames the cube by its width again");
+    }
+
+    private static bool Overlap(Rect a, Rect b) =>
+        a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
+
+    private static Rect CubeOnScreen(PlayedGame game)
+    {
+        var camera = game.World.MainCamera!;
+        var renderers = new List<MeshRenderer>();
+        game.Find("Cube").GetComponentsInChildren(renderers);
+        var (min, max) = (new Vector2(float.MaxValue), new Vector2(float.MinValue));
+        foreach (var renderer in renderers)
+        {
+            foreach (var vertex in renderer.Mesh!.Positions)
+            {
+                var point = camera.WorldToScreenPoint(renderer.Transform.TransformPoint(vertex));
+                min = Vector2.Min(min, new Vector2(point.X, point.Y));
+                max = Vector2.Max(max, new Vector2(point.X, point.Y));
+            }
+        }
+
+        return new Rect(min, max - min);
     }
 
     private static void AssertOnScreen(PlayedGame game, int width, int height)

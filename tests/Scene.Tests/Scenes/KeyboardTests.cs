@@ -30,7 +30,12 @@ public sealed class KeyboardTests : IDisposable
         { "Menu", Key.Right, "Menu", false },
         { "Fidget List", Key.L, "", false },
         { "Fidget List", Key.Escape, "", false },
-        { "Fidget List", Key.Right, "Fidget List", true },
+        { "", Key.Enter, "", false },
+        { "Menu", Key.Enter, "Menu", false },
+        { "Fidget List", Key.Right, "Fidget List", false },
+        { "Fidget List", Key.Left, "Fidget List", false },
+        { "Fidget List", Key.Enter, "Fidget List", true },
+        { "Fidget List, Rate Dialog", Key.Enter, "Fidget List, Rate Dialog", false },
         { "Fidget List", Key.M, "Fidget List, Menu", false },
         { "Fidget List, Menu", Key.Escape, "Fidget List", false },
         { "Fidget List, Menu", Key.Left, "Fidget List, Menu", false },
@@ -65,6 +70,42 @@ public sealed class KeyboardTests : IDisposable
 
         Assert.Equal(openAfter, OpenPanels());
         Assert.Equal(shows ? 1 : 0, showings);
+    }
+
+    [Fact]
+    public void In_the_open_list_the_arrows_move_the_highlight_round_the_entries_and_Enter_shows_the_lit_fidget_with_the_list_left_open()
+    {
+        _game = new PlayedGame();
+        Open("Fidget List");
+        var items = new List<UISelectFidgetGridItem>();
+        Game.FindOnCanvas("Fidget List").GetComponentsInChildren(items);
+        items.RemoveAll(item => !item.SceneObject.ActiveSelf);
+        string Lit() => string.Join(",", items.FindAll(item => item.IsFocused).ConvertAll(item => item.nameText.Text));
+        string Ringed() => string.Join(",", items.FindAll(item => item.IsShown).ConvertAll(item => item.nameText.Text));
+        Assert.Equal(["Cube", "Spinner", "Bubble wrap", "Gears", "Pop-it", "Darts"], items.ConvertAll(item => item.nameText.Text));
+        Assert.Equal(("Cube", "Cube"), (Lit(), Ringed()));
+
+        Game.Press(Key.Right);
+        Game.Press(Key.Right);
+        Assert.Equal(("Bubble wrap", "Cube"), (Lit(), Ringed()));
+        Assert.Equal("Cube", Game.Shown.Name);
+        Game.Press(Key.Left);
+        Game.Press(Key.Left);
+        Game.Press(Key.Left);
+        Assert.Equal("Darts", Lit());
+
+        Game.Press(Key.Left);
+        Game.Press(Key.Left);
+        Game.Press(Key.Enter);
+        Assert.Equal("Gears", Game.Shown.Name);
+        Assert.Equal(("Gears", "Gears"), (Lit(), Ringed()));
+        Assert.Equal("Fidget List", OpenPanels());
+
+        // Closed and opened again, the highlight starts from the fidget on show.
+        Game.Press(Key.Right);
+        Game.Press(Key.L);
+        Game.Press(Key.L);
+        Assert.Equal(("Gears", "Gears"), (Lit(), Ringed()));
     }
 
     [Fact]

@@ -3,8 +3,8 @@ using Fidgetarium.Runtime.UI;
 namespace UI.UIContrastColor;
 
 /// <summary>
-/// A text over the background: takes the whole colour, alpha included. A label with a halo gets
-/// the halo in the far tone (keeping its alpha), so it reads on any background colour.
+/// A text over the background: takes the whole colour, alpha included. A label with a shadow gets
+/// the shadow in the far tone (keeping its alpha), so it reads on any background colour.
 /// </summary>
 public sealed class UIContrastTextColor : UIContrastColor
 {
@@ -16,7 +16,7 @@ public sealed class UIContrastTextColor : UIContrastColor
         set
         {
             Label.Color = value;
-            Label.OutlineColor = FarTone(value) with { A = Label.OutlineColor.A };
+            Label.ShadowColor = FarTone(value) with { A = Label.ShadowColor.A };
         }
     }
 

@@ -28,6 +28,9 @@ public sealed class DartArrow : Component, IPoolable
     /// <summary>A dart struck a board zone, with the zone's score; once per dart.</summary>
     public static event Action<int>? OnAim;
 
+    /// <summary>Where the latest dart struck, set just before <see cref="OnAim"/>: the sound of the hit comes from there.</summary>
+    public static Vector3 LastStrike { get; internal set; }
+
     public void Init()
     {
         StartPosition = Transform.Position;
@@ -113,6 +116,7 @@ public sealed class DartArrow : Component, IPoolable
         _rb.IsKinematic = true;
         _coll.Enabled = false;
         HapticFeedbackController.Instance.MediumTickAfterDelay();
+        LastStrike = Transform.Position;
         OnAim?.Invoke(aim.Score);
     }
 }

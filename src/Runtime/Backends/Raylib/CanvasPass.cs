@@ -9,21 +9,16 @@ using UIImage = Fidgetarium.Runtime.UI.Image;
 namespace Fidgetarium.Runtime.Backends.Raylib;
 
 /// <summary>
-/// Draws the canvases over the 3D scene: rounded rectangles, outlines, sprites and text, widget by
-/// widget in the user interface's drawing order. Text is laid out only when it changes; a steady
-/// frame allocates nothing.
+/// Draws the canvases over the 3D scene: rounded rectangles, outlines, sprites and shadowed text,
+/// widget by widget in the user interface's drawing order. Text is laid out only when it changes,
+/// and shadowed text that holds still is drawn from a texture of its own; a steady frame allocates
+/// nothing.
 /// </summary>
 internal sealed class CanvasPass : IRaylibPass
 {
-    // A halo is the text drawn around itself: eight copies, one step out in each direction.
-    private static readonly Vector2[] HaloDirections =
-    [
-        new(-1f, 0f), new(1f, 0f), new(0f, -1f), new(0f, 1f),
-        new(-0.7f, -0.7f), new(0.7f, -0.7f), new(-0.7f, 0.7f), new(0.7f, 0.7f),
-    ];
-
     private readonly FontCache _fonts = new();
     private readonly SpriteTextures _textures = new();
+    private readonly LabelTextures _labels = new();
 
     public void Draw(World scene)
     {
@@ -31,6 +26,7 @@ internal sealed class CanvasPass : IRaylibPass
         ui.Refresh();
         var displayHeight = scene.Display.Height;
         var widgets = ui.DrawList;
+        _labels.BeginFrame();
         for (var i = 0; i < widgets.Count; i++)
         {
             var widget = widgets[i];
@@ -50,6 +46,7 @@ internal sealed class CanvasPass : IRaylibPass
 
     public void Dispose()
     {
+        _labels.Dispose();
         _fonts.Dispose();
         _textures.Dispose();
     }
@@ -134,29 +131,22 @@ internal sealed class CanvasPass : IRaylibPass
         }
 
         var glyphs = layout.Glyphs;
-        var halo = MathF.Round(label.OutlineWidth * scale);
-        if (halo > 0f && label.OutlineColor.A > 0f)
+        var origin = new Vector2(rect.X, rect.Y);
+        var color = ToColor(label.Color);
+        var shadow = label.ShadowSize * scale;
+        if (shadow >= 0.5f && label.ShadowColor.A > 0f)
         {
-            var haloColor = ToColor(label.OutlineColor with { A = label.OutlineColor.A * label.Color.A });
-            for (var i = 0; i < HaloDirections.Length; i++)
+            var blurred = _fonts.Get(Math.Max(4, (int)(pixelSize * ShadowedText.ShadowRasterFraction)), label.Bold);
+            var shadowColor = ToColor(label.ShadowColor with { A = label.ShadowColor.A * label.Color.A });
+            if (!_labels.TryDraw(label, font, blurred, glyphs, origin, pixelSize, shadow, color, shadowColor))
             {
-                DrawGlyphs(font, glyphs, rect, pixelSize, HaloDirections[i] * halo, haloColor);
+                ShadowedText.Draw(font, blurred, glyphs, origin, Vector2.Zero, pixelSize, shadow, color, shadowColor);
             }
+
+            return;
         }
 
-        DrawGlyphs(font, glyphs, rect, pixelSize, Vector2.Zero, ToColor(label.Color));
-    }
-
-    private static void DrawGlyphs(Font font, ReadOnlySpan<TextLayout.Glyph> glyphs, Rectangle rect, int pixelSize, Vector2 offset, Color color)
-    {
-        for (var i = 0; i < glyphs.Length; i++)
-        {
-            var glyph = glyphs[i];
-
-            // Whole pixels keep the glyphs as sharp as they were rasterised.
-            var position = new Vector2(MathF.Round(rect.X + glyph.Position.X) + offset.X, MathF.Round(rect.Y + glyph.Position.Y) + offset.Y);
-            RL.DrawTextCodepoint(font, glyph.Codepoint, position, pixelSize, color);
-        }
+        ShadowedText.Draw(font, font, glyphs, origin, Vector2.Zero, pixelSize, 0f, color, default);
     }
 
     private static Rectangle ToScreen(Rect rect, int displayHeight) =>
