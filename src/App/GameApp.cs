@@ -77,7 +77,7 @@ internal static class GameApp
 
         // 8. The frames, the first as soon as the scene is there.
         var loop = new FrameLoop(world, backend);
-        using var quitSignals = new QuitSignals(loop);
+        using var quitSignals = new QuitSignals(loop, () => End(world));
         RunFrames(loop, options);
         End(world);
         return 0;

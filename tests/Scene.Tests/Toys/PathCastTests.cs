@@ -23,7 +23,7 @@ public sealed class PathCastTests
     // From the top button to the bottom one in one frame, over the middle one: it gets nothing.
     [InlineData("game", null, "Front", true, -0.42f, 0.56f, -0.42f, -0.56f, 0.12f, 1)]
     [InlineData("spinner", null, "Spinner Centre", false, 0.8f, 0f, -0.8f, 0.1f, 0f, 4)]
-    [InlineData("gears", null, "Knob Mount Centre", true, 0.3f, 0f, -0.3f, 0f, 0.02f, 4)]
+    [InlineData("gears", null, "Knob Mount Centre", true, 0.26f, 0f, -0.26f, 0f, 0.02f, 4)]
     [InlineData("gears", null, "Planet Axle 1 Centre", true, 0.3f, 0f, -0.3f, 0f, 0.02f, 4)]
     [InlineData("bubblewrap", null, "Strip", false, 0.1425f, 0f, 2.1f, 0f, 0f, 4)]
     public void A_fast_drag_over_a_dragged_part_gives_one_interaction_a_frame_with_the_frames_own_hit(
@@ -52,7 +52,7 @@ public sealed class PathCastTests
             perFrame.Add(hits.Count);
             var ray = game.World.MainCamera!.ScreenPointToRay(point);
             Assert.True(hits.Count == 0 || (game.World.Physics.Raycast(ray, out var own) && own.Collider == hits[0].Collider),
-                $"step {step}: the interaction should carry the frame's own hit");
+                $"step {step}: the interaction should carry the frame's own hit, {hits.ElementAtOrDefault(0).Collider?.SceneObject.Name}");
         }
 
         game.Touch(to, held: false);

@@ -75,10 +75,11 @@ public sealed class DartsTests : IDisposable
 
         Swipe(0f, 420f);
         Assert.Null(darts.Ready);
-        darts.Seconds(0.1f);
-        Swipe(0f, 420f);
+        darts.Seconds(0.18f);
         Assert.Null(darts.Ready);
-        darts.Seconds(0.12f);
+        Swipe(0f, 420f);
+        Assert.Equal(1, darts.ActiveDarts());
+        darts.Seconds(0.04f);
 
         var second = darts.Ready!;
         Assert.NotSame(first, second);
