@@ -15,7 +15,9 @@ namespace Fidgetarium.Bench.Startup;
 /// The frames after the game's first, while what the first frame did not need is still being
 /// made (the catalogue's pictures of the other toys, their meshes), against the frames once all
 /// is made: in the window, vsync off, the game scene as the app builds it, on a fresh data folder.
-/// Every frame from the second on counts. Needs an X display. <c>loading-frames [frames]</c>.
+/// Every frame from the second on counts. Needs an X display. <c>loading-frames [frames]</c>; run
+/// from a ReadyToRun publish of the bench, as the game starts compiled ahead of time: under the JIT
+/// the first frames also compile the code they run for the first time.
 /// </summary>
 internal static class LoadingFramesProbe
 {

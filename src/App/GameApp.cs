@@ -29,44 +29,52 @@ internal static class GameApp
             return 2;
         }
 
-        // 1. The sounds start synthesising on a worker, beside all that follows.
+        // 1. The display is asked on a worker whether it can show the window (an X server with
+        //    OpenGL 3.3): a window raylib cannot open crashes the process instead of failing, and
+        //    the asking takes a while, beside the next steps.
+        var displayCheck = options.Headless ? null : Task.Run(OpenDisplay);
+
+        // 2. The sounds start synthesising on a worker, beside all that follows.
         if (definition is GameScene)
         {
             SoundBankPrefetch.Start();
         }
 
-        // 2. The data folder is ours before anything reads a save in it.
+        // 3. The data folder is ours before anything reads a save in it.
         using var dataFolder = TakeDataFolder(options);
         if (dataFolder is null)
         {
             return 1;
         }
 
-        // 3. The display is asked whether it can show a window before anything is built for one.
-        using var display = options.Headless ? null : OpenDisplay();
-        if (!options.Headless && display is null)
-        {
-            return 1;
-        }
+        // 4. The scene is built on a worker while this thread opens the window: building needs no
+        //    window, and the window's OpenGL context belongs to the thread that opens it, which
+        //    draws every frame. Its components are created (and read the saves) only once the
+        //    display can show it.
+        var world = new World();
+        world.AdsSdk = new SimulatedAdsSdk(world.GameThread) { FailLoad = options.AdsFailLoad, FailShow = options.AdsFailShow };
+        var built = Task.Run(() => definition.Build(world, () => WaitForWindow(displayCheck)));
 
-        // 4. The sound output at once, a few milliseconds into the launch, so that the sound
+        // 5. The sound output at once, a few milliseconds into the launch, so that the sound
         //    server is awake by the first touch.
         if (!options.Headless)
         {
             RaylibBackend.OpenSoundDeviceEarly(options.Verbose);
         }
 
-        // 5. The scene is built on a worker while this thread opens the window: building needs no
-        //    window, and the window's OpenGL context belongs to the thread that opens it, which
-        //    draws every frame.
-        var world = new World();
-        world.AdsSdk = new SimulatedAdsSdk(world.GameThread) { FailLoad = options.AdsFailLoad, FailShow = options.AdsFailShow };
-        var built = Task.Run(() => definition.Build(world));
+        // 6. Nothing more for a window that cannot open; the scene stays uncreated, its saves unread.
+        using var display = displayCheck?.GetAwaiter().GetResult();
+        if (displayCheck is not null && display is null)
+        {
+            // The worker stops at the scene's activation; it is let finish before the process ends.
+            ((IAsyncResult)built).AsyncWaitHandle.WaitOne();
+            return 1;
+        }
 
-        // 6. The window (see the backend's constructor), which takes the sound output opened above.
+        // 7. The window (see the backend's constructor), which takes the sound output opened above.
         using var backend = OpenBackend(options, display);
 
-        // 7. The scene joins the loop. Built and started all the same when the window still failed,
+        // 8. The scene joins the loop. Built and started all the same when the window still failed,
         //    it ends as any game does, so that what its start saved is whole on disk.
         built.GetAwaiter().GetResult();
         if (backend is null)
@@ -75,12 +83,21 @@ internal static class GameApp
             return 1;
         }
 
-        // 8. The frames, the first as soon as the scene is there.
+        // 9. The frames, the first as soon as the scene is there.
         var loop = new FrameLoop(world, backend);
         using var quitSignals = new QuitSignals(loop, () => End(world));
         RunFrames(loop, options);
         End(world);
         return 0;
+    }
+
+    // The scene's activation waits for the display's answer; without a window it never comes.
+    private static void WaitForWindow(Task<X11Display?>? displayCheck)
+    {
+        if (displayCheck is not null && displayCheck.GetAwaiter().GetResult() is null)
+        {
+            throw new OperationCanceledException("no window to show the scene in");
+        }
     }
 
     private static DataFolderLock? TakeDataFolder(AppOptions options)

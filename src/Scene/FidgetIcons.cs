@@ -8,15 +8,20 @@ namespace Fidgetarium.Scene;
 
 /// <summary>
 /// Paints the catalogue's pictures of the fidgets from their models, in the player's colours:
-/// once the saved colours are applied on the first frame (painted from the next one on, so that
-/// the first frame waits for none), and again whenever a colour change has settled, not at every
+/// once the saved colours are applied on the first frame (painted from the fourth frame on, so
+/// that the first frames wait for none), and again whenever a colour change has settled, not at every
 /// step of a colour slider. A picture is drawn in one frame and read back in the next, when the
-/// GPU has drawn it, so that no frame waits for it.
+/// GPU has drawn it, so that no frame waits for it; the first time, the model's meshes go to the
+/// GPU in a frame before.
 /// </summary>
 public sealed class FidgetIcons : Component
 {
     /// <summary>Side of each picture in pixels.</summary>
     public const int Size = 256;
+
+    // The first frames make the window's own first textures (the interface's texts among them in
+    // the second); the pictures wait until they are made, so that no frame makes both.
+    private const int QUIET_FRAMES = 3;
 
     // A colour slider moves many times a second; the pictures wait until it has rested this long.
     private const float SETTLE_SECONDS = 0.4f;
@@ -33,9 +38,10 @@ public sealed class FidgetIcons : Component
     private int _next = -1;
     private float _paintAt;
     private bool _paintedOnce;
-    private bool _firstFrameDone;
+    private int _framesWaited;
     private PendingSnapshot? _drawing;
     private int _drawingIndex = -1;
+    private int _uploaded;
 
     /// <summary>A transparent picture of the size the fidgets are painted at, for <see cref="icons"/>.</summary>
     public static Sprite Blank() => new(new Texture(Size, Size));
@@ -64,17 +70,27 @@ public sealed class FidgetIcons : Component
             return;
         }
 
-        if (!_firstFrameDone)
+        if (_framesWaited < QUIET_FRAMES)
         {
-            _firstFrameDone = true;
+            _framesWaited++;
             return;
         }
 
-        if (_next >= 0 && World.Clock.Time >= _paintAt)
+        if (_next < 0 || World.Clock.Time < _paintAt)
         {
-            _drawing = Draw(_next);
-            _drawingIndex = _next;
+            return;
         }
+
+        // A model's first picture sends its meshes to the GPU in a frame of their own.
+        if (_uploaded <= _next)
+        {
+            ObjectSnapshot.Upload(models[_next]);
+            _uploaded = _next + 1;
+            return;
+        }
+
+        _drawing = Draw(_next);
+        _drawingIndex = _next;
     }
 
     // Raised before the colour reaches the materials, so the painting waits at least for the next update.

@@ -30,6 +30,16 @@ public static class ObjectSnapshot
         Start(target, width, height, background, viewDirection).Finish();
 
     /// <summary>
+    /// Sends the meshes of <paramref name="target"/> and the active objects under it to the GPU, so
+    /// that a snapshot of it started in a later frame only draws.
+    /// </summary>
+    public static void Upload(SceneObject target)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        Renderer?.Upload(target);
+    }
+
+    /// <summary>
     /// Draws the picture <see cref="Render"/> makes now, and reads it back when
     /// <see cref="PendingSnapshot.Finish"/> is called: a frame later, the GPU has drawn it by then
     /// and the read costs no wait.

@@ -21,6 +21,14 @@ internal sealed class RaylibSnapshots(SceneDrawer drawer) : ISnapshotRenderer
 
     private readonly List<MeshRenderer> _renderers = [];
 
+    public void Upload(SceneObject target)
+    {
+        _renderers.Clear();
+        Collect(target);
+        drawer.Upload(_renderers);
+        _renderers.Clear();
+    }
+
     public PendingSnapshot Start(SceneObject target, int width, int height, Rgba background, Vector3 viewDirection)
     {
         var texture = new RuntimeTexture(width, height);
