@@ -49,6 +49,13 @@ internal static class GameApp
             return 1;
         }
 
+        // The sound output at once, a few milliseconds into the launch, so that the sound server
+        // is awake by the first touch.
+        if (!options.Headless)
+        {
+            RaylibBackend.OpenSoundDeviceEarly(options.Verbose);
+        }
+
         // 4. The scene is built on a worker while this thread opens the devices: building needs
         //    neither, and the window's OpenGL context belongs to the thread that opens it, which
         //    draws every frame.

@@ -43,6 +43,7 @@ internal static class GameState
         Gears.Gear.ResetForTests();
         Darts.DartArrow.StartPosition = Vector3.Zero;
         Darts.DartArrow.StartRotation = Quaternion.Identity;
+        Darts.DartArrow.LastStrike = Vector3.Zero;
         Darts.ThrowableItem.StartPosition = Vector3.Zero;
         Darts.ThrowableItem.StartRotation = Quaternion.Identity;
         Darts.ThrowableController.mainArrowColor = default;

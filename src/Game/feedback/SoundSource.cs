@@ -50,6 +50,7 @@ public sealed class SoundSource : Component, IPoolable
         Source.Volume = 0f;
         Source.Pitch = 1f;
         Source.Loop = false;
+        Source.Pan = 0f;
         SceneObject.SetActive(false);
     }
 

@@ -37,9 +37,9 @@ internal static class DartsModel
     private const float DartMass = 2.49f;
     private static readonly Vector3 ReadyPosition = new(0f, -0.85f, -4.7f);
 
-    // The dart mesh's point lies along its own +x. Held ready, it points at the board, up and to the
-    // right: seen three-quarters on, its whole length shows rather than the end of its flights.
-    private static readonly Vector3 MeshNose = Vector3.UnitX;
+    // The dart mesh's point lies along its own forward (+z), the axis its flight turns along the
+    // velocity. Held ready, it points at the board, up and to the right, its flights upright as in
+    // flight: seen three-quarters on, its whole length shows rather than the end of its flights.
     private static readonly Vector3 ReadyNose = Vector3.Normalize(new Vector3(0.62f, 0.5f, 0.6f));
 
     private static readonly Rgba Black = Palettes.Hex(0x1D1B1A);
@@ -104,22 +104,22 @@ internal static class DartsModel
         // The template stays hidden; the pool shows copies of it at its pose.
         var dart = root.World.CreateObject("Dart", launcher, active: false);
         dart.Transform.LocalPosition = ReadyPosition;
-        var turn = Vector3.Cross(MeshNose, ReadyNose);
-        dart.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.Normalize(turn), MathF.Acos(Vector3.Dot(MeshNose, ReadyNose)));
+        dart.Transform.LocalRotation = Rotations.LookRotation(ReadyNose, Vector3.UnitY);
         var renderer = dart.AddComponent<MeshRenderer>();
         renderer.Mesh = DartMesh();
         renderer.SharedMaterials = [colours.BodyMaterial, colours.ButtonMaterial];
         var capsule = dart.AddComponent<CapsuleCollider>();
-        capsule.Axis = CylinderAxis.X;
+        capsule.Axis = CylinderAxis.Z;
         capsule.Radius = 0.034f;
         capsule.Height = 0.66f;
-        capsule.Center = new Vector3(-0.04f, 0f, 0f);
+        capsule.Center = new Vector3(0f, 0f, -0.04f);
         var body = dart.AddComponent<RigidBody>();
         body.Mass = DartMass;
         body.IsKinematic = true;
         body.ContinuousCollision = true;
         var arrow = dart.AddComponent<DartArrow>();
         arrow._rend = renderer;
+        dart.AddComponent<DartWobble>().Tip = new Vector3(0f, 0f, 0.3f);
 
         launcher.AddComponent<DartsController>().dart = arrow;
         return launcher;
@@ -264,7 +264,8 @@ internal static class DartsModel
     }
 
     /// <summary>
-    /// The dart along its own +x, point first: a needle, a knurled barrel in the body colour, and a
+    /// The dart along its own +z, point first, so that it flies nose-first as it looks along its
+    /// flight: a needle, a knurled barrel in the body colour, and a
     /// shaft with four flights in the button colour. It is 0.76 long; its collider ends where the
     /// needle begins, so that a stuck dart's needle is in the board.
     /// </summary>
@@ -293,7 +294,9 @@ internal static class DartsModel
             parts.Add(new Part(fin, Matrix4x4.CreateFromQuaternion(Rotations.AngleAxis(90f * k, Vector3.UnitX)), 1));
         }
 
-        return Combine("Dart", [.. parts]);
+        // Built along x, laid along z.
+        var alongZ = Matrix4x4.CreateFromQuaternion(Rotations.AngleAxis(-90f, Vector3.UnitY));
+        return Combine("Dart", [.. parts.ConvertAll(part => part with { Pose = part.Pose * alongZ })]);
     }
 
     /// <summary>A flat piece of the face: the outline's front, lying in the face.</summary>

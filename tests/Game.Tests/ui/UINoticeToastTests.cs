@@ -25,7 +25,12 @@ public sealed class UINoticeToastTests : IDisposable
         _shell.Start();
     }
 
-    private static float Shown => UINoticeToast.FADE_IN_SECONDS + UINoticeToast.HOLD_SECONDS + UINoticeToast.FADE_OUT_SECONDS;
+    private const string StoreLinkMessage = "The store could not be opened.";
+    private const string VideoMessage = "The video is not available right now. Please try again later.";
+    private const string SavesMessage = "Your progress cannot be saved: the data folder is read-only or full.";
+
+    // A notice fades in over a quarter of a second, stays for three and a half and fades out over 0.6.
+    private const float Shown = 0.25f + 3.5f + 0.6f;
 
     public void Dispose() => _folder.Dispose();
 
@@ -37,11 +42,11 @@ public sealed class UINoticeToastTests : IDisposable
         _toast.Tell(NoticeCause.StoreLink);
         _toast.Tell(NoticeCause.Saves);
         _shell.Game.Frames();
-        Assert.Equal(UINoticeToast.SAVES_MESSAGE, _toast.ShownMessage);
+        Assert.Equal(SavesMessage, _toast.ShownMessage);
         Assert.True(_toast.panel.ActiveSelf);
 
         _shell.Game.Seconds(Shown);
-        Assert.Equal(UINoticeToast.STORE_LINK_MESSAGE, _toast.ShownMessage);
+        Assert.Equal(StoreLinkMessage, _toast.ShownMessage);
         _toast.Tell(NoticeCause.Saves);
         _shell.Game.Seconds(Shown);
         Assert.Null(_toast.ShownMessage);
@@ -63,11 +68,13 @@ public sealed class UINoticeToastTests : IDisposable
         _shell.Game.Frames();
         Assert.InRange(_toast.background.Color.A, 0f, 0.1f * Strip.A);
 
-        _shell.Game.Frames((int)(60 * (UINoticeToast.FADE_IN_SECONDS + 1f)));
+        // A second after the fade in.
+        _shell.Game.Frames(75);
         Assert.Equal(Strip, _toast.background.Color);
         Assert.Equal(1f, _toast.text.Color.A);
 
-        _shell.Game.Frames((int)(60 * (UINoticeToast.HOLD_SECONDS - 1f + UINoticeToast.FADE_OUT_SECONDS * 0.5f)));
+        // Halfway through the fade out, which runs from 3.75 s to 4.35 s after the notice came.
+        _shell.Game.Frames(168);
         Assert.InRange(_toast.text.Color.A, 0.2f, 0.8f);
         _shell.Game.Frames(60);
         Assert.False(_toast.panel.ActiveSelf);
@@ -75,10 +82,10 @@ public sealed class UINoticeToastTests : IDisposable
 
     public static TheoryData<string, string> Failures => new()
     {
-        { "the store link has no opener", UINoticeToast.STORE_LINK_MESSAGE },
-        { "the store link's opener fails afterwards", UINoticeToast.STORE_LINK_MESSAGE },
-        { "a record cannot be written", UINoticeToast.SAVES_MESSAGE },
-        { "a video the player asked for fails", UINoticeToast.VIDEO_MESSAGE },
+        { "the store link has no opener", StoreLinkMessage },
+        { "the store link's opener fails afterwards", StoreLinkMessage },
+        { "a record cannot be written", SavesMessage },
+        { "a video the player asked for fails", VideoMessage },
     };
 
     [Theory]

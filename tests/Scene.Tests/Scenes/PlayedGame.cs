@@ -236,6 +236,32 @@ internal sealed class PlayedGame : IDisposable
         Drag(path, lift: lift);
     }
 
+    /// <summary>Turns the cube so that its face of that name looks at the camera, a little from above, as a swipe would leave it.</summary>
+    public void ShowCubeFace(string name)
+    {
+        var holder = Find("Cube").Transform;
+        var normal = Find(name).Transform.Up;
+        var towardsCamera = Vector3.Normalize(new Vector3(-1f, 0.25f, 0.15f));
+        holder.LocalRotation = Rotations.AngleAxis(Rotations.Angle(normal, towardsCamera), Vector3.Cross(normal, towardsCamera)) * holder.LocalRotation;
+        Frames(2);
+    }
+
+    /// <summary>
+    /// Presses at <paramref name="from"/>, moves straight to <paramref name="to"/> by
+    /// <paramref name="pixelsPerFrame"/> a frame (the last step shorter), and lifts.
+    /// </summary>
+    public void Sweep(Vector2 from, Vector2 to, float pixelsPerFrame)
+    {
+        Touch(from, held: true);
+        var length = Vector2.Distance(from, to);
+        for (var along = pixelsPerFrame; along < length + pixelsPerFrame; along += pixelsPerFrame)
+        {
+            Touch(Vector2.Lerp(from, to, MathF.Min(1f, along / length)), held: true);
+        }
+
+        Touch(to, held: false);
+    }
+
     /// <summary>Puts the finger (the mouse) at <paramref name="screen"/>, down or up, for one frame.</summary>
     public void Touch(Vector2 screen, bool held)
     {

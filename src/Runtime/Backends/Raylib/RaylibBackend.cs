@@ -18,6 +18,8 @@ public sealed class RaylibBackend : IBackend
 {
     public const string Title = "Fidgetarium";
 
+    private static RaylibAudioOutput? s_earlyAudio;
+
     private readonly List<IRaylibPass> _passes = [];
     private readonly RaylibAudioOutput _audio;
     private readonly MultisampledFrame _frame;
@@ -33,13 +35,13 @@ public sealed class RaylibBackend : IBackend
     public RaylibBackend(int width = 540, int height = 960, bool verbose = false, X11Display? display = null)
     {
         // In order: the display answers and offers OpenGL, and stays connected until the window is
-        // up; the sound output opens, because a sound server can take a while to start pulling a
-        // new stream and the first touch must be heard at once; then the window.
+        // up; the sound output opens (unless the app opened it earlier still), because a sound
+        // server can take a while to start pulling a new stream and the first touch must be heard
+        // at once; then the window.
         RaylibLog.Route();
         using (var own = display is null ? X11Display.Open() : null)
         {
-            RL.SetTraceLogLevel(verbose ? TraceLogLevel.All : TraceLogLevel.Warning);
-            _audio = new RaylibAudioOutput(new RaylibAudioDevice(verbose ? TraceLogLevel.All : TraceLogLevel.Warning));
+            _audio = Interlocked.Exchange(ref s_earlyAudio, null) ?? OpenAudio(verbose);
             RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
             RL.InitWindow(width, height, Title);
             if (!RL.IsWindowReady())
@@ -61,6 +63,24 @@ public sealed class RaylibBackend : IBackend
         AddPass(new AdOverlayPass());
     }
 
+    /// <summary>
+    /// Opens the sound device now, for the window to take when it opens: the first thing a launch
+    /// does, so that the sound server is awake by the first touch. Once; later calls do nothing.
+    /// </summary>
+    public static void OpenSoundDeviceEarly(bool verbose = false)
+    {
+        if (Volatile.Read(ref s_earlyAudio) is not null)
+        {
+            return;
+        }
+
+        var audio = OpenAudio(verbose);
+        if (Interlocked.CompareExchange(ref s_earlyAudio, audio, null) is not null)
+        {
+            audio.Dispose();
+        }
+    }
+
     public bool CloseRequested => RL.WindowShouldClose();
 
     /// <summary>
@@ -76,6 +96,12 @@ public sealed class RaylibBackend : IBackend
     public float TakeFrameSeconds() => RL.GetFrameTime();
 
     internal RaylibAudioOutput Audio => _audio;
+
+    private static RaylibAudioOutput OpenAudio(bool verbose)
+    {
+        RL.SetTraceLogLevel(verbose ? TraceLogLevel.All : TraceLogLevel.Warning);
+        return RaylibAudioOutput.OpenDefault(verbose ? TraceLogLevel.All : TraceLogLevel.Warning);
+    }
 
     internal SceneDrawer SceneDrawer { get; }
 

@@ -23,8 +23,8 @@ public sealed class HitScoreTests : IDisposable
         var hits = new List<int>();
         DartArrow.OnAim += hits.Add;
 
-        // Into the bull, low into the outer ring, and up and to one side.
-        foreach (var swipe in new[] { new Vector2(0f, 420f), Vector2.Zero, new Vector2(-70f, 360f) })
+        // Into the bull, a little upward into the outer ring below, and up and to one side.
+        foreach (var swipe in new[] { new Vector2(0f, 420f), new Vector2(0f, 30f), new Vector2(-70f, 360f) })
         {
             var dart = controller.ReadyDart!;
             var before = hits.Count;
