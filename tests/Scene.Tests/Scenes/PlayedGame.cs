@@ -170,20 +170,31 @@ internal sealed class PlayedGame : IDisposable
     /// <summary>The screen rect around every mesh drawn under <paramref name="target"/>, wherever it reaches, on screen or off.</summary>
     public Rect ScreenRectOf(SceneObject target)
     {
+        var (min, max) = (new Vector2(float.MaxValue), new Vector2(float.MinValue));
+        foreach (var point in ScreenPointsOf(target))
+        {
+            min = Vector2.Min(min, point);
+            max = Vector2.Max(max, point);
+        }
+
+        return new Rect(min, max - min);
+    }
+
+    /// <summary>The screen point of every vertex of every mesh drawn under <paramref name="target"/>.</summary>
+    public List<Vector2> ScreenPointsOf(SceneObject target)
+    {
         var renderers = new List<MeshRenderer>();
         target.GetComponentsInChildren(renderers);
-        var (min, max) = (new Vector2(float.MaxValue), new Vector2(float.MinValue));
+        var points = new List<Vector2>();
         foreach (var renderer in renderers)
         {
             foreach (var vertex in renderer.Mesh!.Positions)
             {
-                var point = ScreenOf(renderer.Transform.TransformPoint(vertex));
-                min = Vector2.Min(min, point);
-                max = Vector2.Max(max, point);
+                points.Add(ScreenOf(renderer.Transform.TransformPoint(vertex)));
             }
         }
 
-        return new Rect(min, max - min);
+        return points;
     }
 
     public static bool Overlap(Rect a, Rect b) =>
