@@ -23,8 +23,11 @@ internal static unsafe class BareTouchToSound
     private static long s_soundStartTimestamp;
     private static int s_soundStarts;
 
-    /// <summary>Runs the program until <paramref name="presses"/> presses of <paramref name="input"/> are done; the presser, or null without sound.</summary>
-    public static Presser? Run(XInput input, int presses)
+    /// <summary>
+    /// Runs the program, paced at <paramref name="fps"/> frames a second unless 0, until
+    /// <paramref name="presses"/> presses of <paramref name="input"/> are done; the presser, or null without sound.
+    /// </summary>
+    public static Presser? Run(XInput input, int presses, int fps)
     {
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.InitAudioDevice();
@@ -39,6 +42,7 @@ internal static unsafe class BareTouchToSound
         DevicePeriods.Watch();
         RL.SetConfigFlags(ConfigFlags.VSyncHint);
         RL.InitWindow(540, 960, "bare");
+        RL.SetTargetFPS(fps);
 
         var presser = new Presser(input, static () => Volatile.Read(ref s_soundStarts), static () => Volatile.Read(ref s_soundStartTimestamp), presses);
         var thread = new Thread(presser.Run) { IsBackground = true, Name = "presser" };

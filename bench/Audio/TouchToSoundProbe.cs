@@ -22,27 +22,32 @@ namespace Fidgetarium.Bench.Audio;
 /// First the sound server's wake-up: the game launched into the sink just started, idle, its first
 /// press apart. Then, with the sink kept running as a sound card in use, three rounds of the game
 /// and of a bare raylib program that sounds a press (<see cref="BareTouchToSound"/>), interleaved,
-/// each a fresh process of one launch press and <c>presses</c> measured ones; the last line gives
-/// the median of the three rounds' medians and the 95th percentile of all their presses.
+/// each a fresh process of one launch press and <c>presses</c> measured ones: once both paced at
+/// 60 frames a second, as a display would pace them, once both as fast as they run. The last two
+/// lines give, for each, the median of the three rounds' medians and the 95th percentile of all
+/// their presses.
 /// <c>touch-to-sound [presses]</c>, 12 unless given.
 /// </summary>
 internal static class TouchToSoundProbe
 {
     private const string ChildFlag = "--child";
     private const string BareFlag = "--bare";
+    private const string OursFlag = "--ours";
+    private const int Pace = 60;
     private const string LatencyLine = "latencies_ms=";
     private const int Rounds = 3;
 
     public static int Run(string[] args)
     {
-        if (args is [ChildFlag, var kind, .. var childArgs])
+        if (args is [ChildFlag, var kind, var fps, .. var childArgs])
         {
-            return kind == BareFlag ? MeasureBare(Presses(childArgs)) : MeasureOurs(Presses(childArgs));
+            var pace = int.Parse(fps, CultureInfo.InvariantCulture);
+            return kind == BareFlag ? MeasureBare(Presses(childArgs), pace) : MeasureOurs(Presses(childArgs), pace);
         }
 
         if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("PULSE_SERVER")))
         {
-            return MeasureOurs(Presses(args));
+            return MeasureOurs(Presses(args), 0);
         }
 
         // The sound library reads PULSE_SERVER from the process's own start-up environment, so
@@ -54,24 +59,41 @@ internal static class TouchToSoundProbe
         }
 
         Console.Out.WriteLine("the sound server's wake-up: the game launched into a null sink just started, idle:");
-        var failed = Child(server, "--ours", args, out _);
+        var failed = Child(server, OursFlag, 0, args, out _);
         server.KeepAwake();
-        Console.Out.WriteLine("the game's own latency, into the null sink kept running, interleaved with the bare raylib program:");
-        var ours = new List<List<double>>();
-        var bare = new List<List<double>>();
+
+        // Paced as a display's refresh would pace them, both wait alike for the frame under way;
+        // free, the bare program's empty frames take no time and the game's take what they cost.
+        Console.Out.WriteLine("the game's own latency, into the null sink kept running, interleaved with the bare raylib program, both at 60 frames a second:");
+        failed |= Interleaved(server, Pace, args, out var paced);
+        Console.Out.WriteLine("the same, both as fast as they run:");
+        failed |= Interleaved(server, 0, args, out var free);
+        Console.Out.WriteLine(Line("touch-to-sound-60fps", paced));
+        Console.Out.WriteLine(Line("touch-to-sound", free));
+        return failed ? 1 : 0;
+    }
+
+    private static bool Interleaved(PrivateSoundServer server, int fps, string[] args, out (List<List<double>> Ours, List<List<double>> Bare) rounds)
+    {
+        rounds = ([], []);
+        var failed = false;
         for (var round = 0; round < Rounds; round++)
         {
-            failed |= Child(server, "--ours", args, out var oursRound);
-            failed |= Child(server, BareFlag, args, out var bareRound);
-            ours.Add(oursRound);
-            bare.Add(bareRound);
+            failed |= Child(server, OursFlag, fps, args, out var ours);
+            failed |= Child(server, BareFlag, fps, args, out var bare);
+            rounds.Ours.Add(ours);
+            rounds.Bare.Add(bare);
         }
 
-        var (oursMedian, oursP95) = Summary(ours);
-        var (bareMedian, bareP95) = Summary(bare);
-        Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"touch-to-sound ours_p50_ms={oursMedian:0.0} ours_p95_ms={oursP95:0.0} bare_p50_ms={bareMedian:0.0} bare_p95_ms={bareP95:0.0} ratio_p50={oursMedian / bareMedian:0.00}"));
-        return failed ? 1 : 0;
+        return failed;
+    }
+
+    private static string Line(string name, (List<List<double>> Ours, List<List<double>> Bare) rounds)
+    {
+        var (oursMedian, oursP95) = Summary(rounds.Ours);
+        var (bareMedian, bareP95) = Summary(rounds.Bare);
+        return string.Create(CultureInfo.InvariantCulture,
+            $"{name} ours_p50_ms={oursMedian:0.0} ours_p95_ms={oursP95:0.0} bare_p50_ms={bareMedian:0.0} bare_p95_ms={bareP95:0.0} ratio_p50={oursMedian / bareMedian:0.00}");
     }
 
     private static int Presses(string[] args) => args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 12;
@@ -96,7 +118,7 @@ internal static class TouchToSoundProbe
     }
 
     /// <summary>Runs one measure in a child process, echoing its report; true when it failed.</summary>
-    private static bool Child(PrivateSoundServer server, string kind, string[] args, out List<double> latencies)
+    private static bool Child(PrivateSoundServer server, string kind, int fps, string[] args, out List<double> latencies)
     {
         var self = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true };
         if (Path.GetFileNameWithoutExtension(Environment.ProcessPath) == "dotnet")
@@ -104,12 +126,12 @@ internal static class TouchToSoundProbe
             self.ArgumentList.Add(typeof(TouchToSoundProbe).Assembly.Location);
         }
 
-        foreach (var arg in (string[])["touch-to-sound", ChildFlag, kind, .. args])
+        foreach (var arg in (string[])["touch-to-sound", ChildFlag, kind, fps.ToString(CultureInfo.InvariantCulture), .. args])
         {
             self.ArgumentList.Add(arg);
         }
 
-        self.Environment["PULSE_SERVER"] = server.Address;
+        server.Serve(self);
         using var child = Process.Start(self)!;
         latencies = [];
         while (child.StandardOutput.ReadLine() is { } line)
@@ -144,7 +166,8 @@ internal static class TouchToSoundProbe
         }
     }
 
-    private static int MeasureOurs(int presses)
+    /// <summary>The game with its sound device opened first, as a launch opens it; paced at <paramref name="fps"/> frames a second unless 0.</summary>
+    private static int MeasureOurs(int presses, int fps)
     {
         var started = Stopwatch.GetTimestamp();
         RaylibBackend.OpenSoundDeviceEarly();
@@ -152,6 +175,7 @@ internal static class TouchToSoundProbe
         var data = Directory.CreateTempSubdirectory("fidgetarium-touch-");
         DeviceServices.Configure(new DeviceSettings { DataDirectory = data.FullName });
         using var backend = new RaylibBackend();
+        RL.SetTargetFPS(fps);
         var audio = backend.Audio;
         if (!audio.IsOpen)
         {
@@ -197,11 +221,11 @@ internal static class TouchToSoundProbe
         return presser.Heard == presser.Presses ? 0 : 1;
     }
 
-    private static int MeasureBare(int presses)
+    private static int MeasureBare(int presses, int fps)
     {
         var started = Stopwatch.GetTimestamp();
         using var input = new XInput();
-        if (BareTouchToSound.Run(input, presses + 1) is not { } presser)
+        if (BareTouchToSound.Run(input, presses + 1, fps) is not { } presser)
         {
             Console.Error.WriteLine("bare: no sound device opened: nothing to measure");
             return 1;

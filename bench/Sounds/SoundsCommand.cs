@@ -24,7 +24,11 @@ internal static class SoundsCommand
         Console.Out.WriteLine("sounds written to " + Path.GetFullPath(folder));
 
         var seed = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : SoundBank.DefaultSeed;
+        // Once to warm the code up, then timed: what the start-up's worker spends on it.
+        _ = SoundBank.Create(seed);
+        var synthesis = System.Diagnostics.Stopwatch.StartNew();
         var bank = SoundBank.Create(seed);
+        Console.Out.WriteLine(string.Format(CultureInfo.InvariantCulture, "bank synthesised in {0:0} ms", synthesis.Elapsed.TotalMilliseconds));
         var groups = BankGroup.All(bank);
         var summaries = new List<string>();
         var burst = new List<AudioClip>();

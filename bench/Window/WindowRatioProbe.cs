@@ -74,7 +74,7 @@ internal static class WindowRatioProbe
             }
         }
 
-        var fill = CanvasFill(world);
+        var fill = CanvasFill(world, backend.Frame);
         data.Delete(recursive: true);
         Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{definition.Name} at {RL.GetScreenWidth()}x{RL.GetScreenHeight()}, {backend.Frame.Samples}x multisampled, vsync off, {rounds} rounds of {BlockFrames} + {BlockFrames} frames"));
@@ -89,25 +89,27 @@ internal static class WindowRatioProbe
         return 0;
     }
 
-    /// <summary>The pixels the interface's drawing fills in a frame, once its caches are warm.</summary>
-    private static double CanvasFill(World world)
+    /// <summary>The pixels the interface's drawing fills in a frame, once its caches are warm, drawn as the window draws it.</summary>
+    private static double CanvasFill(World world, MultisampledFrame frame)
     {
         using var canvas = new CanvasPass();
         using var query = new SamplesPassedQuery();
         double samples = 0;
-        for (var frame = 0; frame < 3; frame++)
+        for (var i = 0; i < 4; i++)
         {
+            ((IRaylibPass)canvas).Prepare();
             RL.BeginDrawing();
+            frame.Begin(RL.GetRenderWidth(), RL.GetRenderHeight());
             RL.ClearBackground(Color.Black);
             Rlgl.DrawRenderBatchActive();
             query.Begin();
             canvas.Draw(world);
             Rlgl.DrawRenderBatchActive();
             samples = query.End();
+            frame.Resolve();
             RL.EndDrawing();
         }
 
-        // The window is multisampled: four samples to a pixel.
-        return samples / 4d;
+        return samples / frame.Samples;
     }
 }

@@ -49,24 +49,24 @@ internal static class GameApp
             return 1;
         }
 
-        // The sound output at once, a few milliseconds into the launch, so that the sound server
-        // is awake by the first touch.
+        // 4. The sound output at once, a few milliseconds into the launch, so that the sound
+        //    server is awake by the first touch.
         if (!options.Headless)
         {
             RaylibBackend.OpenSoundDeviceEarly(options.Verbose);
         }
 
-        // 4. The scene is built on a worker while this thread opens the devices: building needs
-        //    neither, and the window's OpenGL context belongs to the thread that opens it, which
+        // 5. The scene is built on a worker while this thread opens the window: building needs no
+        //    window, and the window's OpenGL context belongs to the thread that opens it, which
         //    draws every frame.
         var world = new World();
         world.AdsSdk = new SimulatedAdsSdk(world.GameThread) { FailLoad = options.AdsFailLoad, FailShow = options.AdsFailShow };
         var built = Task.Run(() => definition.Build(world));
 
-        // 5. The devices: the sound output, then the window (see the backend's constructor).
+        // 6. The window (see the backend's constructor), which takes the sound output opened above.
         using var backend = OpenBackend(options, display);
 
-        // 6. The scene joins the loop. Built and started all the same when the window still failed,
+        // 7. The scene joins the loop. Built and started all the same when the window still failed,
         //    it ends as any game does, so that what its start saved is whole on disk.
         built.GetAwaiter().GetResult();
         if (backend is null)
@@ -75,9 +75,9 @@ internal static class GameApp
             return 1;
         }
 
-        // 7. The frames, the first as soon as the scene is there.
+        // 8. The frames, the first as soon as the scene is there.
         var loop = new FrameLoop(world, backend);
-        using var quitSignals = new QuitSignals(loop);
+        using var quitSignals = new QuitSignals(loop, () => End(world));
         RunFrames(loop, options);
         End(world);
         return 0;

@@ -39,6 +39,7 @@ internal static class GameState
         });
         SaveUtil.ResetForTests();
         SelectedItem.TimeProvider = TimeProvider.System;
+        Fidgetarium.Runtime.Serialization.KeptFiles.TimeProvider = TimeProvider.System;
         FidgetRotationController.FPS = 25.0f;
         Gears.Gear.ResetForTests();
         Darts.DartArrow.StartPosition = Vector3.Zero;

@@ -8,9 +8,10 @@ namespace Fidgetarium.Scene;
 
 /// <summary>
 /// Paints the catalogue's pictures of the fidgets from their models, in the player's colours:
-/// once the saved colours are applied on the first frame, and again whenever a colour change has
-/// settled, not at every step of a colour slider. One picture a frame, so that a repaint never
-/// costs a frame more than one snapshot.
+/// once the saved colours are applied on the first frame (painted from the next one on, so that
+/// the first frame waits for none), and again whenever a colour change has settled, not at every
+/// step of a colour slider. A picture is drawn in one frame and read back in the next, when the
+/// GPU has drawn it, so that no frame waits for it.
 /// </summary>
 public sealed class FidgetIcons : Component
 {
@@ -32,6 +33,9 @@ public sealed class FidgetIcons : Component
     private int _next = -1;
     private float _paintAt;
     private bool _paintedOnce;
+    private bool _firstFrameDone;
+    private PendingSnapshot? _drawing;
+    private int _drawingIndex = -1;
 
     /// <summary>A transparent picture of the size the fidgets are painted at, for <see cref="icons"/>.</summary>
     public static Sprite Blank() => new(new Texture(Size, Size));
@@ -42,16 +46,34 @@ public sealed class FidgetIcons : Component
 
     protected override void OnUpdate()
     {
-        if (_next < 0 || World.Clock.Time < _paintAt)
+        if (_drawing is { } drawing)
         {
+            // Read back (and so let go) even when the colours changed meanwhile and it is not kept.
+            _drawing = null;
+            var picture = drawing.Finish();
+            if (_drawingIndex >= 0)
+            {
+                Keep(picture, _drawingIndex);
+                if (++_next == icons.Length)
+                {
+                    _next = -1;
+                    _paintedOnce = true;
+                }
+            }
+
             return;
         }
 
-        Paint(_next);
-        if (++_next == icons.Length)
+        if (!_firstFrameDone)
         {
-            _next = -1;
-            _paintedOnce = true;
+            _firstFrameDone = true;
+            return;
+        }
+
+        if (_next >= 0 && World.Clock.Time >= _paintAt)
+        {
+            _drawing = Draw(_next);
+            _drawingIndex = _next;
         }
     }
 
@@ -59,19 +81,24 @@ public sealed class FidgetIcons : Component
     private void Schedule(Rgba body, Rgba buttons)
     {
         _paintAt = World.Clock.Time + (_paintedOnce ? SETTLE_SECONDS : 0f);
+        _drawingIndex = -1;
         _next = 0;
     }
 
-    private void Paint(int index)
+    private PendingSnapshot Draw(int index)
     {
         // Seen at rest, as the player first sees the fidget, whatever turn it has been given since.
         var holder = holders[index];
         var turned = holder.LocalRotation;
         holder.LocalRotation = Quaternion.Identity;
         var view = Vector3.Transform(ObjectSnapshot.DefaultViewDirection, SceneKit.GameView);
-        var picture = ObjectSnapshot.Render(models[index], Size, Size, viewDirection: view);
+        var drawing = ObjectSnapshot.Start(models[index], Size, Size, viewDirection: view);
         holder.LocalRotation = turned;
+        return drawing;
+    }
 
+    private void Keep(Texture picture, int index)
+    {
         var texture = icons[index].Texture;
         picture.Pixels.CopyTo(texture.Pixels);
         texture.MarkChanged();

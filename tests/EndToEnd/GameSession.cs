@@ -95,11 +95,19 @@ internal sealed class GameSession : IDisposable
         ReadGeometry();
     }
 
-    /// <summary>Asks the game to end as a desktop session does (SIGTERM) and waits for its exit code.</summary>
-    public int Stop()
+    /// <summary>Asks the game to end as a desktop session does (SIGTERM, or another signal) and waits for its exit code.</summary>
+    public int Stop(string signal = "TERM")
     {
-        Tool("kill", "-TERM", _process.Id.ToString(CultureInfo.InvariantCulture));
+        Tool("kill", "-" + signal, _process.Id.ToString(CultureInfo.InvariantCulture));
         Assert.True(_process.WaitForExit(TimeSpan.FromSeconds(30)), "the game should end when told to");
+        return _process.ExitCode;
+    }
+
+    /// <summary>Has the X server cut the game's connection, as a killed window does, and waits for its exit code.</summary>
+    public int CutConnection()
+    {
+        Tool("xkill", "-id", _window);
+        Assert.True(_process.WaitForExit(TimeSpan.FromSeconds(30)), "the game should end when its X connection is gone");
         return _process.ExitCode;
     }
 

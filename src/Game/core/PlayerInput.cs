@@ -121,7 +121,8 @@ public sealed partial class PlayerInput : Component, IDragHandler
         }
 
         wasTouching = touching;
-        RememberPointer(touching);
+        // A swipe's frames cast no rays, and its path is no sweep.
+        RememberPointer(touching && !isActiveSwipe);
     }
 
     private bool IsTouchOver<T>()
@@ -142,7 +143,11 @@ public sealed partial class PlayerInput : Component, IDragHandler
             }
 
             var hitsItem = CastPointerRay<T>(out var hit);
-            if (!began)
+            if (began)
+            {
+                CountTap(hitsItem);
+            }
+            else
             {
                 SweepPathTo(hitsItem ? hit.Collider : null);
             }
@@ -157,6 +162,7 @@ public sealed partial class PlayerInput : Component, IDragHandler
             }
         }
 
+        SweepPathToLift();
         if (lastHitSent)
         {
             return;

@@ -3,7 +3,7 @@ namespace Fidgetarium.Runtime.Audio;
 /// <summary>
 /// The last moments of sounds that were cut: a voice stopped or started over while it sounds
 /// leaves its old sound behind to play on for <see cref="VolumeRamp.Frames"/> more frames, fading
-/// to silence, so that the cut is no step in the waveform. The voice itself is free at once and
+/// to silence along a half cosine, so that the cut is no step in the waveform. The voice itself is free at once and
 /// its new sound starts at its own volume in the same buffer.
 /// </summary>
 /// <remarks>
@@ -34,7 +34,7 @@ internal sealed class VoiceTails
 
         ref var tail = ref _tails[_count++];
         tail = new MixedVoice(voice);
-        tail.Ramp.Toward(0f);
+        tail.Ramp.FadeOut();
     }
 
     /// <summary>The tails the coming mix renders: those there now.</summary>
@@ -64,7 +64,7 @@ internal sealed class VoiceTails
                 tail.Filter = mixed.Filter;
                 tail.Images = mixed.Images;
                 tail.Ramp = mixed.Ramp;
-                tail.Ramp.Toward(0f);
+                tail.Ramp.FadeOut();
                 tail.Ended = mixed.Ended;
                 return;
             }

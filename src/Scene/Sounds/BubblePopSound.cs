@@ -38,11 +38,11 @@ internal static class BubblePopSound
         ModalBody.Ring(sound, noise, forces[..4], pocket);
 
         var crackFilter = Biquad.BandPass(v.Spread(1600f, 2300f, 14), 0.8f);
-        Synth.AddNoiseLayer(Synth.From(sound, tear), noise, crackFilter, v.Spread(0.35f, 0.55f, 15), crackDecay, 0.00005f);
+        Synth.AddNoiseLayer(Synth.From(sound, tear), noise, crackFilter, v.Spread(0.45f, 0.65f, 15), crackDecay, 0.00005f);
         Synth.AddNoiseLayer(Synth.From(sound, further), noise, crackFilter, 0.5f * furtherLevel * furtherLevel, crackDecay, 0.00005f);
 
         // The air and the soft film take the edge off: played at the pop-it's pitches the pop is round,
         // and the bubble wrap's octave up puts the edge back.
-        Synth.Filter(sound, Biquad.LowPass(9000f, 0.7f));
+        Synth.Filter(sound, Biquad.LowPass(14000f, 0.7f));
     }
 }

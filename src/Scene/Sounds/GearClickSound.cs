@@ -41,12 +41,13 @@ internal static class GearClickSound
         var tick = Synth.From(sound, strike);
         Synth.AddNoiseLayer(tick, noise, Biquad.HighPass(600f, 0.7f), v.Spread(0.1f, 0.25f, 11), v.Spread(0.0002f, 0.0004f, 12), 0.00003f);
 
-        // The toothed rim knocking under the pawl: low and ringing for a few tens of milliseconds.
-        // At the spinner's ten times it is all that stays under the mixer's Nyquist frequency, and
-        // makes a tick of a few milliseconds there, as loud as the others.
+        // The toothed rim knocking under the pawl: low, a dull rustle more than a ring, for a few
+        // tens of milliseconds. At the spinner's ten times it is all that stays under the mixer's
+        // Nyquist frequency, and makes a tick of a few milliseconds there, as loud as the others.
         Span<Mode> rim = stackalloc Mode[5];
-        ModeSet.Fill(rim, noise, v.Spread(380f, 560f, 16), ModeSet.Block, 0.08f, v.Spread(0.005f, 0.007f, 17), 0.5f, v.Spread(1.1f, 1.4f, 18), 0.5f, 0.3f);
+        ModeSet.Fill(rim, noise, v.Spread(380f, 560f, 16), ModeSet.Block, 0.08f, v.Spread(0.003f, 0.0045f, 17), 0.5f, v.Spread(0.6f, 0.8f, 18), 0.5f, 0.3f);
         ModalBody.Ring(sound, noise, forces[..3], rim);
+        Synth.AddNoiseLayer(tick, noise, Biquad.LowPass(v.Spread(650f, 850f, 19), 0.7f), v.Spread(1.8f, 2.4f, 20), v.Spread(0.006f, 0.008f, 21), 0.0003f);
 
         // Such damped modes ring a broad skirt down to the lows; a ratchet's click has none.
         Synth.Filter(sound, Biquad.HighPass(300f, 0.7f));

@@ -1,5 +1,7 @@
 using Fidgetarium.Game.Tests.Score;
 using Fidgetarium.Runtime.Rendering;
+using Fidgetarium.Runtime.Serialization;
+using Microsoft.Extensions.Time.Testing;
 using UI;
 using Utils.Coinwell;
 
@@ -86,6 +88,11 @@ public sealed class UINoticeToastTests : IDisposable
         { "the store link's opener fails afterwards", StoreLinkMessage },
         { "a record cannot be written", SavesMessage },
         { "a video the player asked for fails", VideoMessage },
+        { "a saved file cannot be read", "A saved file could not be read. It was kept as Data.SavedPlayerData.svgm.unreadable-20260102T030405Z." },
+        {
+            "a saved file cannot be read but its last good copy can",
+            "A saved file could not be read. It was kept as Data.SavedPlayerData.svgm.unreadable-20260102T030405Z. Its last good copy was loaded instead."
+        },
     };
 
     [Theory]
@@ -134,6 +141,19 @@ public sealed class UINoticeToastTests : IDisposable
 
                 File.WriteAllText(saves, "");
 
+                SaveUtil.SaveData(new Data.SavedPlayerData());
+                break;
+            case "a saved file cannot be read":
+            case "a saved file cannot be read but its last good copy can":
+                KeptFiles.TimeProvider = new FakeTimeProvider(new DateTimeOffset(2026, 1, 2, 3, 4, 5, TimeSpan.Zero));
+                SaveUtil.ResetForTests();
+                _folder.Put<Data.SavedPlayerData>([1, 2, 3]);
+                if (failure.EndsWith("can", StringComparison.Ordinal))
+                {
+                    RecordFile.Write(RecordFile.BackupOf(_folder.FileOf<Data.SavedPlayerData>()), new Data.SavedPlayerData(), SaveUtil.LIBRARY_NAME);
+                }
+
+                SaveUtil.LoadData<Data.SavedPlayerData>();
                 SaveUtil.SaveData(new Data.SavedPlayerData());
                 break;
             default:

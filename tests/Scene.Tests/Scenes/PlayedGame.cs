@@ -259,15 +259,16 @@ internal sealed class PlayedGame : IDisposable
 
     /// <summary>
     /// Presses at <paramref name="from"/>, moves straight to <paramref name="to"/> by
-    /// <paramref name="pixelsPerFrame"/> a frame (the last step shorter), and lifts.
+    /// <paramref name="pixelsPerFrame"/> a frame (the last step shorter), and lifts: in a frame of
+    /// its own, or in the frame of the last move when <paramref name="liftWithLastMove"/>.
     /// </summary>
-    public void Sweep(Vector2 from, Vector2 to, float pixelsPerFrame)
+    public void Sweep(Vector2 from, Vector2 to, float pixelsPerFrame, bool liftWithLastMove = false)
     {
         Touch(from, held: true);
         var length = Vector2.Distance(from, to);
         for (var along = pixelsPerFrame; along < length + pixelsPerFrame; along += pixelsPerFrame)
         {
-            Touch(Vector2.Lerp(from, to, MathF.Min(1f, along / length)), held: true);
+            Touch(Vector2.Lerp(from, to, MathF.Min(1f, along / length)), held: !liftWithLastMove || along < length);
         }
 
         Touch(to, held: false);
@@ -349,6 +350,8 @@ internal sealed class PlayedGame : IDisposable
 
     public void Dispose()
     {
+        // A save still on its way in the background would land in a folder being deleted.
+        SaveUtil.FlushToDisk();
         GameState.ResetForTests();
         _ownData?.Delete(recursive: true);
     }

@@ -44,6 +44,8 @@ internal sealed class CanvasPass : IRaylibPass
         }
     }
 
+    public void Prepare() => _labels.Prepare();
+
     public void Dispose()
     {
         _labels.Dispose();
@@ -138,7 +140,7 @@ internal sealed class CanvasPass : IRaylibPass
         {
             var blurred = _fonts.Get(Math.Max(4, (int)(pixelSize * ShadowedText.ShadowRasterFraction)), label.Bold);
             var shadowColor = ToColor(label.ShadowColor with { A = label.ShadowColor.A * label.Color.A });
-            if (!_labels.TryDraw(label, font, blurred, glyphs, origin, pixelSize, shadow, color, shadowColor))
+            if (!_labels.TryDraw(label, font, blurred, layout, origin, pixelSize, shadow, color, shadowColor))
             {
                 ShadowedText.Draw(font, blurred, glyphs, origin, Vector2.Zero, pixelSize, shadow, color, shadowColor);
             }

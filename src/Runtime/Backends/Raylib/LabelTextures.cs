@@ -7,9 +7,10 @@ namespace Fidgetarium.Runtime.Backends.Raylib;
 
 /// <summary>
 /// Shadowed labels kept as textures of their own: a shadow is the text four times over, and a label
-/// that looks the same as in the frame before is drawn once into its texture and from then on as a
-/// single quad of its box. A label that changes every frame (a frame-rate counter) is never kept.
-/// Textures of labels not drawn for a few seconds are given back.
+/// that looks the same as in the frame before is drawn into its texture before the next frame and
+/// from then on as two quads of its box, the shadow's and the text's. A label that changes every
+/// frame (a frame-rate counter) is never kept. Textures of labels not drawn for a few seconds are
+/// given back.
 /// </summary>
 internal sealed class LabelTextures : IDisposable
 {
@@ -17,6 +18,7 @@ internal sealed class LabelTextures : IDisposable
 
     private readonly Dictionary<TextLabel, Entry> _entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<TextLabel> _forgotten = [];
+    private readonly List<Entry> _pending = [];
     private long _frame;
 
     /// <summary>Counts the frames, and gives back what is no longer drawn; once a frame, before the labels.</summary>
@@ -44,8 +46,19 @@ internal sealed class LabelTextures : IDisposable
         _forgotten.Clear();
     }
 
-    /// <summary>Draws the label from its texture, made now if it looks as it did last frame; false when it must be drawn directly.</summary>
-    public bool TryDraw(TextLabel label, Font font, Font blurred, ReadOnlySpan<TextLayout.Glyph> glyphs, Vector2 origin, int pixelSize, float shadow, Color color, Color shadowColor)
+    /// <summary>Draws the textures of the labels that held still in the last frame; before the frame's drawing.</summary>
+    public void Prepare()
+    {
+        foreach (var entry in _pending)
+        {
+            entry.Render();
+        }
+
+        _pending.Clear();
+    }
+
+    /// <summary>Draws the label from its texture; false when it must be drawn directly, as long as it has none.</summary>
+    public bool TryDraw(TextLabel label, Font font, Font blurred, TextLayout layout, Vector2 origin, int pixelSize, float shadow, Color color, Color shadowColor)
     {
         if (!_entries.TryGetValue(label, out var entry))
         {
@@ -63,16 +76,22 @@ internal sealed class LabelTextures : IDisposable
             return false;
         }
 
-        if (entry.Target.Id == 0 && !entry.Render(font, blurred, glyphs, origin, pixelSize, shadow, color, shadowColor))
+        if (entry.Target.Id == 0)
         {
+            if (entry.Request(font, blurred, layout, origin, pixelSize, shadow, color, shadowColor))
+            {
+                _pending.Add(entry);
+            }
+
             return false;
         }
 
-        // The texture holds premultiplied colours, and OpenGL keeps its rows bottom-up.
-        var size = new Vector2(entry.Target.Texture.Width, entry.Target.Texture.Height);
-        RL.BeginBlendMode(BlendMode.AlphaPremultiply);
-        RL.DrawTexturePro(entry.Target.Texture, new Rectangle(0f, 0f, size.X, -size.Y), new Rectangle(entry.Position, size), Vector2.Zero, 0f, Color.White);
-        RL.EndBlendMode();
+        // The shadow's layer, then the text's, as drawn directly; OpenGL keeps the rows bottom-up.
+        var target = entry.Target.Texture;
+        var size = new Vector2(target.Width * 0.5f, target.Height);
+        var destination = new Rectangle(entry.Position, size);
+        RL.DrawTexturePro(target, new Rectangle(0f, 0f, size.X, -size.Y), destination, Vector2.Zero, 0f, Color.White);
+        RL.DrawTexturePro(target, new Rectangle(size.X, 0f, size.X, -size.Y), destination, Vector2.Zero, 0f, Color.White);
         return true;
     }
 
@@ -101,36 +120,85 @@ internal sealed class LabelTextures : IDisposable
 
         public Vector2 Position { get; private set; }
 
-        public bool Render(Font font, Font blurred, ReadOnlySpan<TextLayout.Glyph> glyphs, Vector2 origin, int pixelSize, float shadow, Color color, Color shadowColor)
+        // What a requested texture is drawn from, until it is.
+        private Font _font;
+        private Font _blurred;
+        private TextLayout? _layout;
+        private Vector2 _origin;
+        private int _pixelSize;
+        private float _shadow;
+        private Color _color;
+        private Color _shadowColor;
+
+        /// <summary>
+        /// Draws the label into a texture twice its box's width: the shadow on the left half, the
+        /// text on the right, each a layer of one colour whose alpha is its coverage. Laid over the
+        /// screen one after the other with the usual blending, the two give exactly what drawing
+        /// the copies of the glyphs there would, with no change of blending in the frame.
+        /// </summary>
+        /// <summary>Keeps what <see cref="Render"/> needs; false when it was asked for already.</summary>
+        public bool Request(Font font, Font blurred, TextLayout layout, Vector2 origin, int pixelSize, float shadow, Color color, Color shadowColor)
         {
-            var bounds = ShadowedText.Bounds(font, glyphs, origin, pixelSize, shadow);
-            if (bounds.Width <= 0f || bounds.Height <= 0f)
+            if (_layout is not null)
             {
                 return false;
             }
 
-            var target = RL.LoadRenderTexture((int)bounds.Width, (int)bounds.Height);
+            (_font, _blurred, _layout, _origin, _pixelSize, _shadow, _color, _shadowColor) = (font, blurred, layout, origin, pixelSize, shadow, color, shadowColor);
+            return true;
+        }
+
+        /// <summary>
+        /// Draws the label into a texture twice its box's width: the shadow on the left half, the
+        /// text on the right, each a layer of one colour whose alpha is its coverage. Laid over the
+        /// screen one after the other with the usual blending, the two give exactly what drawing
+        /// the copies of the glyphs there would, with no change of blending amid the frame.
+        /// </summary>
+        public void Render()
+        {
+            if (_layout is not { } layout)
+            {
+                return;
+            }
+
+            _layout = null;
+            var glyphs = layout.Glyphs;
+            var bounds = ShadowedText.Bounds(_font, glyphs, _origin, _pixelSize, _shadow);
+            if (bounds.Width <= 0f || bounds.Height <= 0f)
+            {
+                return;
+            }
+
+            var width = (int)bounds.Width;
+            var height = (int)bounds.Height;
+            var target = RL.LoadRenderTexture(2 * width, height);
             if (!RL.IsRenderTextureValid(target))
             {
-                return false;
+                return;
             }
 
             Target = target;
             Position = new Vector2(bounds.X, bounds.Y);
             RL.BeginTextureMode(target);
-            RL.ClearBackground(new Color(0, 0, 0, 0));
 
-            // Colours blend as on screen; alpha adds up as coverage, so the texture lays over anything.
+            // Each half starts as its colour with no coverage.
+            RL.ClearBackground(new Color(_shadowColor.R, _shadowColor.G, _shadowColor.B, (byte)0));
+            RL.BeginScissorMode(width, 0, width, height);
+            RL.ClearBackground(new Color(_color.R, _color.G, _color.B, (byte)0));
+            RL.EndScissorMode();
+
+            // Drawn in their own colour, the glyphs leave it as it is and add up their coverage.
             Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
             RL.BeginBlendMode(BlendMode.CustomSeparate);
-            ShadowedText.Draw(font, blurred, glyphs, origin, Position, pixelSize, shadow, color, shadowColor);
+            ShadowedText.DrawShadow(_blurred, glyphs, _origin, Position, _pixelSize, _shadow, _shadowColor);
+            ShadowedText.DrawText(_font, glyphs, _origin, Position - new Vector2(width, 0f), _pixelSize, _color);
             RL.EndBlendMode();
             RL.EndTextureMode();
-            return true;
         }
 
         public void Unload()
         {
+            _layout = null;
             if (Target.Id != 0)
             {
                 RL.UnloadRenderTexture(Target);

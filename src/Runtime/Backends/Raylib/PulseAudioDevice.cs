@@ -7,7 +7,7 @@ namespace Fidgetarium.Runtime.Backends.Raylib;
 /// <summary>
 /// A float stereo stream straight into the PulseAudio server (or PipeWire's stand-in for it),
 /// through its simple blocking interface, fed from a sound thread of our own in periods of
-/// <see cref="PeriodFrames"/> with three periods buffered in the server: a sound started on the game
+/// <see cref="PeriodFrames"/> with four periods buffered in the server: a sound started on the game
 /// thread leaves at the next period instead of the next of raylib's, which are four times longer.
 /// </summary>
 internal sealed unsafe partial class PulseAudioDevice : IAudioDevice
@@ -15,8 +15,8 @@ internal sealed unsafe partial class PulseAudioDevice : IAudioDevice
     /// <summary>5 ms at 48 kHz: the shortest that plays here without running dry.</summary>
     public const int PeriodFrames = 240;
 
-    // Three periods in the server: two left the sound dry now and then on a loaded machine.
-    private const int BufferedPeriods = 3;
+    // Four periods (20 ms) in the server: with two or three, a loaded machine left it dry now and then.
+    private const int BufferedPeriods = 4;
     private const int Playback = 1;
     private const int Float32LittleEndian = 5;
     private const uint ServerDefault = uint.MaxValue;
@@ -42,6 +42,13 @@ internal sealed unsafe partial class PulseAudioDevice : IAudioDevice
         if (!OperatingSystem.IsLinux())
         {
             failure = "PulseAudio is used on Linux only";
+            return false;
+        }
+
+        // Asked for a server where none runs, the library would start one of its own.
+        if (!ServerIsRunning())
+        {
+            failure = "no PulseAudio server is running";
             return false;
         }
 
@@ -97,6 +104,23 @@ internal sealed unsafe partial class PulseAudioDevice : IAudioDevice
         }
 
         _stream = 0;
+    }
+
+    /// <summary>A server named by PULSE_SERVER, or the socket of a user's or the system's server (PipeWire's stand-in makes the same).</summary>
+    private static bool ServerIsRunning()
+    {
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("PULSE_SERVER")))
+        {
+            return true;
+        }
+
+        string?[] sockets =
+        [
+            Environment.GetEnvironmentVariable("PULSE_RUNTIME_PATH") is { Length: > 0 } runtime ? Path.Combine(runtime, "native") : null,
+            Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR") is { Length: > 0 } user ? Path.Combine(user, "pulse", "native") : null,
+            "/var/run/pulse/native",
+        ];
+        return Array.Exists(sockets, socket => socket is not null && File.Exists(socket));
     }
 
     private void Pump()

@@ -17,6 +17,7 @@ internal sealed class RaylibAudioOutput : IDisposable
     private readonly IAudioDevice _device;
     private AudioMixer? _mixer;
     private bool _lastBufferSilent = true;
+    private string? _failure;
     private long _soundStartTimestamp;
     private int _soundStarts;
     private long _firstPullTimestamp;
@@ -24,12 +25,25 @@ internal sealed class RaylibAudioOutput : IDisposable
     private long _pulledFrames;
     private bool _disposed;
 
-    public RaylibAudioOutput(IAudioDevice device)
+    /// <param name="device">The sound card.</param>
+    /// <param name="warnAtOnce">False to hold a failure's warning until <see cref="WarnIfSilent"/>: opened before the window, the sound has nothing to say if the window cannot open.</param>
+    public RaylibAudioOutput(IAudioDevice device, bool warnAtOnce = true)
     {
         _device = device;
         IsOpen = device.Open(AudioMixer.SampleRate, Render, out var failure);
-        if (!IsOpen)
+        _failure = IsOpen ? null : failure;
+        if (warnAtOnce)
         {
+            WarnIfSilent();
+        }
+    }
+
+    /// <summary>Says once that the game runs silent, if it does.</summary>
+    public void WarnIfSilent()
+    {
+        if (_failure is { } failure)
+        {
+            _failure = null;
             Log.Warning("No sound: {0}. The game runs silent.", failure);
         }
     }
@@ -55,8 +69,8 @@ internal sealed class RaylibAudioOutput : IDisposable
     public void Connect(AudioMixer mixer) => Volatile.Write(ref _mixer, mixer);
 
     /// <summary>The desktop's sound: a PulseAudio stream of 5 ms periods, else raylib's audio device.</summary>
-    public static RaylibAudioOutput OpenDefault(Raylib_cs.TraceLogLevel traceLevel) =>
-        new(new FallbackAudioDevice(new PulseAudioDevice(), new RaylibAudioDevice(traceLevel)));
+    public static RaylibAudioOutput OpenDefault(Raylib_cs.TraceLogLevel traceLevel, bool warnAtOnce) =>
+        new(new FallbackAudioDevice(new PulseAudioDevice(), new RaylibAudioDevice(traceLevel)), warnAtOnce);
 
     /// <summary>One device buffer, on the device's thread.</summary>
     internal void Render(Span<float> interleavedStereo)

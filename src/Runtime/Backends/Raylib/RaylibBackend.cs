@@ -41,7 +41,7 @@ public sealed class RaylibBackend : IBackend
         RaylibLog.Route();
         using (var own = display is null ? X11Display.Open() : null)
         {
-            _audio = Interlocked.Exchange(ref s_earlyAudio, null) ?? OpenAudio(verbose);
+            _audio = Interlocked.Exchange(ref s_earlyAudio, null) ?? OpenAudio(verbose, warnAtOnce: true);
             RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
             RL.InitWindow(width, height, Title);
             if (!RL.IsWindowReady())
@@ -51,6 +51,7 @@ public sealed class RaylibBackend : IBackend
             }
         }
 
+        _audio.WarnIfSilent();
         RL.SetExitKey(KeyboardKey.Null);
         _frame = new MultisampledFrame();
 
@@ -74,7 +75,7 @@ public sealed class RaylibBackend : IBackend
             return;
         }
 
-        var audio = OpenAudio(verbose);
+        var audio = OpenAudio(verbose, warnAtOnce: false);
         if (Interlocked.CompareExchange(ref s_earlyAudio, audio, null) is not null)
         {
             audio.Dispose();
@@ -97,10 +98,10 @@ public sealed class RaylibBackend : IBackend
 
     internal RaylibAudioOutput Audio => _audio;
 
-    private static RaylibAudioOutput OpenAudio(bool verbose)
+    private static RaylibAudioOutput OpenAudio(bool verbose, bool warnAtOnce)
     {
         RL.SetTraceLogLevel(verbose ? TraceLogLevel.All : TraceLogLevel.Warning);
-        return RaylibAudioOutput.OpenDefault(verbose ? TraceLogLevel.All : TraceLogLevel.Warning);
+        return RaylibAudioOutput.OpenDefault(verbose ? TraceLogLevel.All : TraceLogLevel.Warning, warnAtOnce);
     }
 
     internal SceneDrawer SceneDrawer { get; }
@@ -161,6 +162,13 @@ public sealed class RaylibBackend : IBackend
 
     public void Present(World scene)
     {
+        // Before the frame: a switch of render target amid it makes a software rasteriser draw
+        // all that came before it there and then.
+        foreach (var pass in _passes)
+        {
+            pass.Prepare();
+        }
+
         // The scene's pass clears the frame, once, to its background.
         RL.BeginDrawing();
         _frame.Begin(RL.GetRenderWidth(), RL.GetRenderHeight());

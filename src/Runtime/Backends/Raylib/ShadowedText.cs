@@ -29,16 +29,29 @@ internal static class ShadowedText
     {
         if (shadow > 0f && shadowColor.A > 0)
         {
-            var copyColor = shadowColor with { A = (byte)MathF.Round(shadowColor.A * ShadowCopyOpacity) };
-            var fall = new Vector2(0f, shadow * ShadowFall);
-            for (var i = 0; i < ShadowSpread.Length; i++)
-            {
-                DrawGlyphs(blurred, glyphs, origin, fall + ShadowSpread[i] * shadow - shift, pixelSize, copyColor);
-            }
+            DrawShadow(blurred, glyphs, origin, shift, pixelSize, shadow, shadowColor);
         }
 
         DrawGlyphs(font, glyphs, origin, -shift, pixelSize, color);
     }
+
+    /// <summary>The shadow alone, as <see cref="Draw"/> draws it: every copy in one colour.</summary>
+    public static void DrawShadow(Font blurred, ReadOnlySpan<TextLayout.Glyph> glyphs, Vector2 origin, Vector2 shift, int pixelSize, float shadow, Color shadowColor)
+    {
+        var copyColor = ShadowCopyColor(shadowColor);
+        var fall = new Vector2(0f, shadow * ShadowFall);
+        for (var i = 0; i < ShadowSpread.Length; i++)
+        {
+            DrawGlyphs(blurred, glyphs, origin, fall + ShadowSpread[i] * shadow - shift, pixelSize, copyColor);
+        }
+    }
+
+    /// <summary>The text alone, less <paramref name="shift"/>, as <see cref="Draw"/> draws it.</summary>
+    public static void DrawText(Font font, ReadOnlySpan<TextLayout.Glyph> glyphs, Vector2 origin, Vector2 shift, int pixelSize, Color color) =>
+        DrawGlyphs(font, glyphs, origin, -shift, pixelSize, color);
+
+    /// <summary>The colour each of the shadow's copies is drawn in.</summary>
+    public static Color ShadowCopyColor(Color shadowColor) => shadowColor with { A = (byte)MathF.Round(shadowColor.A * ShadowCopyOpacity) };
 
     /// <summary>The screen rectangle that <see cref="Draw"/> covers, in whole pixels.</summary>
     public static unsafe Rectangle Bounds(Font font, ReadOnlySpan<TextLayout.Glyph> glyphs, Vector2 origin, int pixelSize, float shadow)

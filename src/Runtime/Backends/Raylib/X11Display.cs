@@ -4,9 +4,10 @@ namespace Fidgetarium.Runtime.Backends.Raylib;
 
 /// <summary>
 /// A connection to the X server named by DISPLAY, opened before raylib tries, to ask whether the
-/// server answers and offers OpenGL (GLX): without either, raylib's window start crashes the
-/// process instead of failing. Keep it open until raylib's window is up: an X server with no
-/// client left resets itself, and a window opened during that reset finds no server.
+/// server answers and offers OpenGL 3.3 (GLX, and a context of that version): without them,
+/// raylib's window start crashes the process instead of failing. Keep it open until raylib's
+/// window is up: an X server with no client left resets itself, and a window opened during that
+/// reset finds no server.
 /// </summary>
 public sealed partial class X11Display : IDisposable
 {
@@ -49,10 +50,18 @@ public sealed partial class X11Display : IDisposable
             }
 
             var connection = new X11Display(display);
+            DisplayConnection.Watch();
             if (XQueryExtension(display, "GLX", out _, out _, out _) == 0)
             {
                 connection.Dispose();
                 problem = $"the X server at DISPLAY={name} offers no OpenGL (no GLX)";
+                return null;
+            }
+
+            if (OpenGlCheck.Problem(display) is { } noOpenGl)
+            {
+                connection.Dispose();
+                problem = noOpenGl;
                 return null;
             }
 

@@ -20,23 +20,26 @@ public sealed class SweepTests : IDisposable
     public void Dispose() => _game.Dispose();
 
     [Theory]
-    // the row (0 the farthest), pixels a frame, the bubbles of the row on screen that it crosses
-    [InlineData(1, 1f, 7)]
-    [InlineData(1, 9f, 7)]
-    [InlineData(1, 40f, 7)]
-    [InlineData(1, 540f, 7)]
-    [InlineData(6, 1f, 6)]
-    [InlineData(6, 5f, 6)]
-    [InlineData(6, 25f, 6)]
-    [InlineData(6, 120f, 6)]
-    [InlineData(6, 540f, 6)]
-    public void A_sweep_along_a_row_pops_every_bubble_under_it_once_in_order(int rowIndex, float pixelsPerFrame, int crossed)
+    // the row (0 the farthest), pixels a frame, whether the finger is lifted in the frame of its
+    // last move, the bubbles of the row on screen that it crosses
+    [InlineData(1, 1f, false, 7)]
+    [InlineData(1, 9f, false, 7)]
+    [InlineData(1, 40f, false, 7)]
+    [InlineData(1, 540f, false, 7)]
+    [InlineData(1, 100f, true, 7)]
+    [InlineData(6, 1f, false, 6)]
+    [InlineData(6, 5f, false, 6)]
+    [InlineData(6, 25f, false, 6)]
+    [InlineData(6, 120f, false, 6)]
+    [InlineData(6, 540f, false, 6)]
+    [InlineData(6, 540f, true, 6)]
+    public void A_sweep_along_a_row_pops_every_bubble_under_it_once_in_order(int rowIndex, float pixelsPerFrame, bool liftWithLastMove, int crossed)
     {
         var row = Row(rowIndex);
         var popped = new List<Bubble>();
         Bubble.OnPop += () => popped.Add(_bubbles.Find(b => b.IsPoped && !popped.Contains(b))!);
 
-        _game.Sweep(_game.ScreenOf(row[0].SceneObject), _game.ScreenOf(row[^1].SceneObject), pixelsPerFrame);
+        _game.Sweep(_game.ScreenOf(row[0].SceneObject), _game.ScreenOf(row[^1].SceneObject), pixelsPerFrame, liftWithLastMove);
 
         Assert.Equal(crossed, row.Count);
         Assert.Equal(Enumerable.Range(0, crossed), popped.ConvertAll(row.IndexOf));
