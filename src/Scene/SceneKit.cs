@@ -10,7 +10,10 @@ internal static class SceneKit
 {
     public const float SkyRadius = 60f;
 
-    /// <summary>The game camera's vertical field of view in degrees, where the window's shape does not change it.</summary>
+    /// <summary>
+    /// The game camera's vertical field of view in degrees, in a portrait window wide enough for
+    /// the toys: a narrower window widens it, a landscape one narrows it.
+    /// </summary>
     public const float GameFieldOfView = 38f;
 
     /// <summary>

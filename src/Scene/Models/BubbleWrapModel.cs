@@ -12,10 +12,12 @@ namespace Fidgetarium.Scene.Models;
 
 /// <summary>
 /// The endless strip of bubble wrap: clear, glossy bubbles of air in staggered rows over a backing
-/// film in the body colour, which the finger slides sideways one to one, feeding from under one
-/// roll and into the other. The strip lies back a little, like wrap on a table. In the strip's own frame x runs
-/// along it (world +z, so the step of a horizontal drag follows the finger), y points out of the
-/// sheet towards the player and z runs down across the rows.
+/// film in the body colour, which the finger slides sideways one to one, feeding out of one
+/// roll and into the other. The strip lies back, like wrap on a table, and fills the window's height
+/// between the score and the catalogue, in a landscape window as in a portrait one; its collider,
+/// twice the field, reaches under the interface, whose controls keep their presses from it. In the
+/// strip's own frame x runs along it (world +z, so the step of a horizontal drag follows the finger),
+/// y points out of the sheet towards the player and z runs down across the rows.
 /// </summary>
 internal static class BubbleWrapModel
 {
