@@ -67,12 +67,6 @@ internal struct ImageFilter
         IsSettled &= wasActive;
 
         // The stretched clip's Nyquist frequency, in radians per output frame, is pi times the step.
-        var w = Math.PI * CutoffShare * step;
-        var cos = Math.Cos(w);
-        var alpha = Math.Sin(w) * Math.Sqrt(0.5);
-        var a0 = 1 + alpha;
-        B0 = (float)((1 - cos) / 2 / a0);
-        A1 = (float)(-2 * cos / a0);
-        A2 = (float)((1 - alpha) / a0);
+        (B0, A1, A2) = AntiAliasFilter.Butterworth(Math.PI * CutoffShare * step);
     }
 }
