@@ -192,8 +192,9 @@ public sealed partial class PlayerInput : Component, IDragHandler
     private static Vector2 PointerPosition(PointerInput input) =>
         input.MouseButtonHeld ? input.MousePosition : input.GetTouch(0).Position;
 
-    // A contact that began on a panel covering the toys (the menu, a dialog, the list) is the
-    // panel's alone until it is lifted: no tap, no ray, no interaction for it.
+    // A contact that began on a panel covering the toys (the menu, a dialog, the list) or on one of
+    // the controls kept on screen over them is the interface's alone until it is lifted: no tap, no
+    // ray, no interaction for it.
     private bool IsPointerDown(PointerInput input) =>
         (input.TouchCount > 0 || input.MouseButtonHeld) && !World.UserInterface.ContactOnCoveringPanel;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using BubbleWrap;
+using Fidgetarium.Runtime.Cameras;
 using Fidgetarium.Runtime.Physics;
 using Fidgetarium.Runtime.Rendering;
 using Fidgetarium.Runtime.Scene;
@@ -11,10 +12,12 @@ namespace Fidgetarium.Scene.Models;
 
 /// <summary>
 /// The endless strip of bubble wrap: clear, glossy bubbles of air in staggered rows over a backing
-/// film in the body colour, which the finger slides sideways one to one, feeding from under one
-/// roll and into the other. The strip lies back a little, like wrap on a table. In the strip's own frame x runs
-/// along it (world +z, so the step of a horizontal drag follows the finger), y points out of the
-/// sheet towards the player and z runs down across the rows.
+/// film in the body colour, which the finger slides sideways one to one, feeding out of one
+/// roll and into the other. The strip lies back, like wrap on a table, and fills the window's height
+/// between the score and the catalogue, in a landscape window as in a portrait one; its collider,
+/// twice the field, reaches under the interface, whose controls keep their presses from it. In the
+/// strip's own frame x runs along it (world +z, so the step of a horizontal drag follows the finger),
+/// y points out of the sheet towards the player and z runs down across the rows.
 /// </summary>
 internal static class BubbleWrapModel
 {
@@ -22,19 +25,29 @@ internal static class BubbleWrapModel
 
     public const int ItemsInRow = 16;
 
-    // Ten rows: the strip's collider, twice the field, then stays clear of the score above and the catalogue below.
     private const int Rows = 10;
 
-    /// <summary>Along the strip and between rows: a hexagonal packing, every bubble as far from its six neighbours.</summary>
-    private static readonly Vector2 Spacing = new(0.285f, 0.285f * 0.8660254f);
+    // Large bubbles: ten rows fill a portrait window between the score above and the catalogue
+    // below, and a landscape window's middle, some seven bubbles showing across a portrait one.
+    private const float Pitch = 0.48f;
 
-    private const float Tilt = 24f;
-    private const float BubbleRadius = 0.118f;
-    private const float BubbleHeight = 0.082f;
-    private const float PoppedHeight = 0.022f;
-    private const float HitRadius = 0.112f;
-    private const float Margin = 0.13f;
-    private const float RollRadius = 0.25f;
+    /// <summary>Along the strip and between rows: a hexagonal packing, every bubble as far from its six neighbours.</summary>
+    internal static readonly Vector2 Spacing = new(Pitch, Pitch * 0.8660254f);
+
+    // The strip lies back about its own length, so that the rows nearer the player loom larger;
+    // about that axis alone, so that it still runs straight across the screen and slides one to one.
+    private const float Tilt = 30f;
+
+    // Raised so that the strip, its near rows the larger, sits between the score and the catalogue.
+    private static readonly Vector3 Lift = new(0f, 0.26f, 0f);
+
+    private const float BubbleRadius = 0.41f * Pitch;
+    private const float BubbleHeight = 0.32f * Pitch;
+    private const float PoppedHeight = 0.08f * Pitch;
+    private const float HitRadius = 0.39f * Pitch;
+    private const float Margin = 0.46f * Pitch;
+    private const float SheetThickness = 0.05f * Pitch;
+    private const float RollRadius = 0.85f * Pitch;
 
     private static readonly Rgba FilmColor = new(0.9f, 0.95f, 1f, 0.12f);
     private static readonly Rgba CreasedFilmColor = new(0.96f, 0.97f, 1f, 0.4f);
@@ -43,15 +56,16 @@ internal static class BubbleWrapModel
     {
         var world = parent.World;
         var root = world.CreateObject("Bubble Wrap Model", parent);
+        root.Transform.LocalPosition = Lift;
         root.Transform.LocalRotation = SceneKit.GameView * Rotations.Euler(new Vector3(Tilt, 0f, 0f));
+        // The same share of a landscape window's narrower view as of a portrait one's: it stands back there.
+        root.AddComponent<KeepShareOfView>().referenceFieldOfView = SceneKit.GameFieldOfView;
         var sheetMaterial = SceneKit.Plastic("Bubble Wrap Sheet", style.Body);
         var rollMaterial = SceneKit.Plastic("Bubble Wrap Rolls", style.Buttons);
         var body = new List<MeshRenderer>();
         var buttons = new List<MeshRenderer>();
 
-        // A little above the middle, where the strip's collider clears the catalogue's buttons.
         var strip = world.CreateObject("Strip", root);
-        strip.Transform.LocalPosition = new Vector3(0f, 0.1f, 0f);
         strip.Transform.LocalRotation = StripFrame;
         var width = Spacing.X * ItemsInRow;
         var depth = Spacing.Y * Rows;
@@ -80,24 +94,27 @@ internal static class BubbleWrapModel
     private static void BuildSheet(
         SceneObject strip, float width, float depth, Material sheet, Material roll, List<MeshRenderer> body, List<MeshRenderer> buttons)
     {
-        const float thickness = 0.014f;
         var across = depth + 2f * Margin;
-        body.Add(SceneKit.AddModel(strip, "Sheet", MeshBuilder.Box(new Vector3(width, thickness, across)), sheet, new Vector3(0f, -thickness / 2f, 0f)));
+        body.Add(SceneKit.AddModel(strip, "Sheet", MeshBuilder.Box(new Vector3(width, SheetThickness, across)), sheet, new Vector3(0f, -SheetThickness / 2f, 0f)));
 
         // The sealed edges of the wrap, along its top and bottom.
-        var hem = MeshBuilder.RoundedBox(new Vector3(width, 0.045f, 0.08f), 0.02f, 3);
+        var hem = MeshBuilder.RoundedBox(new Vector3(width, 0.16f * Pitch, 0.28f * Pitch), 0.07f * Pitch, 3);
         foreach (var side in new[] { -1f, 1f })
         {
-            buttons.Add(SceneKit.AddModel(strip, "Hem", hem, roll, new Vector3(0f, 0.012f, side * across / 2f)));
+            buttons.Add(SceneKit.AddModel(strip, "Hem", hem, roll, new Vector3(0f, 0.04f * Pitch, side * across / 2f)));
         }
 
-        // The wrap feeds from under one roll and into the other, where the bubbles come round.
+        // The wrap feeds out of one roll and into the other, where the bubbles come round. Centred on
+        // the sheet and a little shorter than it is wide, a roll seen lying back ends level with the
+        // hems, so that nothing of the strip stands above or below it into the interface's corners.
+        var length = across - RollRadius;
+        var upright = Rotations.AngleAxis(90f, Vector3.UnitX);
         var rollMesh = MeshParts.Combine("Roll",
-            new MeshParts.Part(MeshBuilder.Cylinder(RollRadius, across + 0.2f, 40), MeshParts.Pose(Vector3.Zero, Rotations.AngleAxis(90f, Vector3.UnitX)), 0),
-            new MeshParts.Part(MeshBuilder.Cylinder(0.08f, across + 0.36f, 20), MeshParts.Pose(Vector3.Zero, Rotations.AngleAxis(90f, Vector3.UnitX)), 0));
+            new MeshParts.Part(MeshBuilder.Cylinder(RollRadius, length, 40), MeshParts.Pose(Vector3.Zero, upright), 0),
+            new MeshParts.Part(MeshBuilder.Cylinder(0.28f * Pitch, length + (0.5f * RollRadius), 20), MeshParts.Pose(Vector3.Zero, upright), 0));
         foreach (var side in new[] { -1f, 1f })
         {
-            buttons.Add(SceneKit.AddModel(strip, "Roll", rollMesh, roll, new Vector3(side * width / 2f, RollRadius, 0f)));
+            buttons.Add(SceneKit.AddModel(strip, "Roll", rollMesh, roll, new Vector3(side * width / 2f, 0f, 0f)));
         }
     }
 
@@ -125,8 +142,8 @@ internal static class BubbleWrapModel
         const int side = 5;
         var picture = root.World.CreateObject("Picture", root, active: false);
         picture.Transform.LocalRotation = StripFrame;
-        var size = new Vector3(side * Spacing.X, 0.014f, side * Spacing.Y + Margin);
-        body.Add(SceneKit.AddModel(picture, "Sheet", MeshBuilder.Box(size), sheet, new Vector3(0f, -0.007f, 0f)));
+        var size = new Vector3(side * Spacing.X, SheetThickness, side * Spacing.Y + Margin);
+        body.Add(SceneKit.AddModel(picture, "Sheet", MeshBuilder.Box(size), sheet, new Vector3(0f, -SheetThickness / 2f, 0f)));
         for (var r = 0; r < side; r++)
         {
             for (var i = 0; i < side; i++)
@@ -175,7 +192,7 @@ internal static class BubbleWrapModel
         {
             var angle = v * MathF.Tau;
             var fold = MathF.Abs(MathF.Sin(3.5f * angle + 1.2f * MathF.Sin(2f * angle) + 1.5f * u));
-            var height = PoppedHeight * (1f - u * u) * (0.35f + 0.65f * fold) + 0.002f;
+            var height = PoppedHeight * (1f - u * u) * (0.35f + 0.65f * fold) + (0.007f * Pitch);
             return Around(v, BubbleRadius * 1.06f * u * (0.94f + 0.06f * fold), height);
         }
 

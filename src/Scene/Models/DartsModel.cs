@@ -33,9 +33,11 @@ internal static class DartsModel
 
     // From here a dart leaves at 45° and drops onto the board: a swipe of about 420 pixels up (less
     // than half the window) lands it in the bull some 0.8 s later; one across the whole screen
-    // still lands in the outer ring, one with no upward part in the outer ring below.
+    // still lands in the outer ring, one with no upward part in the outer ring below. Held this
+    // high, its flights stay clear of the premium button below it in every portrait window, a
+    // squarer one's narrower view included.
     private const float DartMass = 2.49f;
-    private static readonly Vector3 ReadyPosition = new(0f, -0.85f, -4.7f);
+    private static readonly Vector3 ReadyPosition = new(0f, -0.8f, -4.7f);
 
     // The dart mesh's point lies along its own forward (+z), the axis its flight turns along the
     // velocity. Held ready, it points at the board, up and to the right, its flights upright as in

@@ -55,7 +55,7 @@ public sealed class GameScene : ISceneDefinition
     {
         ArgumentNullException.ThrowIfNull(beforeActivation);
         var root = world.CreateObject("Game", active: false);
-        var camera = SceneKit.AddCamera(root, CameraPosition, fieldOfView: 38f, view: SceneKit.GameView);
+        var camera = SceneKit.AddCamera(root, CameraPosition, fieldOfView: SceneKit.GameFieldOfView, view: SceneKit.GameView);
         var framing = camera.SceneObject.AddComponent<KeepSphereInView>();
         (framing.fieldOfView, framing.center, framing.radius) = (camera.fieldOfView, StagePosition, PlayableRadius);
         SceneKit.AddLight(root, SceneKit.GameView);

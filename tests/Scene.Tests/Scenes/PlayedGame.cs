@@ -5,6 +5,7 @@ using Fidgetarium.Runtime.Device;
 using Fidgetarium.Runtime.Diagnostics;
 using Fidgetarium.Runtime.Input;
 using Fidgetarium.Runtime.Loop;
+using Fidgetarium.Runtime.Rendering;
 using Fidgetarium.Runtime.Scene;
 using Fidgetarium.Runtime.UI;
 using Fidgetarium.Scene.Scenes;
@@ -165,6 +166,39 @@ internal sealed class PlayedGame : IDisposable
     }
 
     public Vector2 ScreenOf(SceneObject target) => ScreenOf(target.Transform.Position);
+
+    /// <summary>The screen rect around every mesh drawn under <paramref name="target"/>, wherever it reaches, on screen or off.</summary>
+    public Rect ScreenRectOf(SceneObject target)
+    {
+        var (min, max) = (new Vector2(float.MaxValue), new Vector2(float.MinValue));
+        foreach (var point in ScreenPointsOf(target))
+        {
+            min = Vector2.Min(min, point);
+            max = Vector2.Max(max, point);
+        }
+
+        return new Rect(min, max - min);
+    }
+
+    /// <summary>The screen point of every vertex of every mesh drawn under <paramref name="target"/>.</summary>
+    public List<Vector2> ScreenPointsOf(SceneObject target)
+    {
+        var renderers = new List<MeshRenderer>();
+        target.GetComponentsInChildren(renderers);
+        var points = new List<Vector2>();
+        foreach (var renderer in renderers)
+        {
+            foreach (var vertex in renderer.Mesh!.Positions)
+            {
+                points.Add(ScreenOf(renderer.Transform.TransformPoint(vertex)));
+            }
+        }
+
+        return points;
+    }
+
+    public static bool Overlap(Rect a, Rect b) =>
+        a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
 
     /// <summary>The centre of a widget on screen, as the canvas lays it out.</summary>
     public static Vector2 ScreenOf(Widget widget) => widget.PixelRect.Center;

@@ -22,17 +22,17 @@ public sealed class SweepTests : IDisposable
     [Theory]
     // the row (0 the farthest), pixels a frame, whether the finger is lifted in the frame of its
     // last move, the bubbles of the row on screen that it crosses
-    [InlineData(1, 1f, false, 13)]
-    [InlineData(1, 9f, false, 13)]
-    [InlineData(1, 40f, false, 13)]
-    [InlineData(1, 540f, false, 13)]
-    [InlineData(1, 100f, true, 13)]
-    [InlineData(6, 1f, false, 12)]
-    [InlineData(6, 5f, false, 12)]
-    [InlineData(6, 25f, false, 12)]
-    [InlineData(6, 120f, false, 12)]
-    [InlineData(6, 540f, false, 12)]
-    [InlineData(6, 540f, true, 12)]
+    [InlineData(1, 1f, false, 7)]
+    [InlineData(1, 9f, false, 7)]
+    [InlineData(1, 40f, false, 7)]
+    [InlineData(1, 540f, false, 7)]
+    [InlineData(1, 100f, true, 7)]
+    [InlineData(6, 1f, false, 6)]
+    [InlineData(6, 5f, false, 6)]
+    [InlineData(6, 25f, false, 6)]
+    [InlineData(6, 120f, false, 6)]
+    [InlineData(6, 540f, false, 6)]
+    [InlineData(6, 540f, true, 6)]
     public void A_sweep_along_a_row_pops_every_bubble_under_it_once_in_order(int rowIndex, float pixelsPerFrame, bool liftWithLastMove, int crossed)
     {
         var row = Row(rowIndex);
