@@ -17,6 +17,15 @@ internal static class SceneKit
     public const float GameFieldOfView = 38f;
 
     /// <summary>
+    /// The game camera's view in a landscape window: narrower, so that a fidget fills about two
+    /// thirds of the height between the interface at the sides; one too large for it widens it.
+    /// </summary>
+    public const float LandscapeFieldOfView = 22f;
+
+    /// <summary>The room, in world units, that the view keeps around a fidget it frames, clear of the window's edge.</summary>
+    public const float FramePadding = 0.12f;
+
+    /// <summary>
     /// The game's view: its camera looks along world +x, so screen right is world −z and screen up
     /// is world +y, and a toy faces the player with its −x side. The darts fly and the bubble wrap
     /// slides in these world directions. A model built facing −z (as the showcase scenes are)

@@ -1,3 +1,4 @@
+using Fidgetarium.Runtime.Cameras;
 using Fidgetarium.Runtime.Scene;
 using Game;
 
@@ -6,6 +7,7 @@ namespace Fidgetarium.Scene.Fidgets;
 /// <summary>
 /// A fidget placed in the game: its holder, the catalogue's item, named as the fidget and turned
 /// by swipes (or, for a fidget whose swipes are its play, locked still), with the model under it.
+/// A turning fidget is framed whole in every turn; a still one frames what it must show itself.
 /// </summary>
 internal sealed record FidgetOnStage(Fidget Fidget, SceneObject Holder, FidgetModel Model)
 {
@@ -18,6 +20,11 @@ internal sealed record FidgetOnStage(Fidget Fidget, SceneObject Holder, FidgetMo
         var still = fidget.Turning == FidgetTurning.Still;
         rotation.verticalRotationLocked = still;
         rotation.horizontalRotationLocked = still;
+        if (!still)
+        {
+            holder.AddComponent<KeptInView>().padding = SceneKit.FramePadding;
+        }
+
         return new FidgetOnStage(fidget, holder, fidget.BuildModel(holder, style));
     }
 }

@@ -1,4 +1,3 @@
-using Fidgetarium.Runtime.Cameras;
 using Fidgetarium.Runtime.Scene;
 using Fidgetarium.Runtime.UI;
 using UI;
@@ -7,9 +6,9 @@ namespace Fidgetarium.Scene.Interface;
 
 /// <summary>
 /// Lays the interface out for the window's shape whenever that changes: in a landscape window the
-/// catalogue and the premium button go to the sides and the panels to the middle, and the camera's
-/// view narrows so that the fidget fills most of the height; a portrait window gets the places
-/// the widgets were built with.
+/// catalogue and the premium button go to the sides and the panels to the middle (the camera's
+/// framing narrows the view there, so that the fidget fills most of the height between them); a
+/// portrait window gets the places the widgets were built with.
 /// </summary>
 public sealed class LandscapeLayout : Component
 {
@@ -18,11 +17,7 @@ public sealed class LandscapeLayout : Component
     /// <summary>For each widget, its place in a landscape window.</summary>
     public WidgetPlacement[] landscape = [];
 
-    public KeepSphereInView framing = null!;
-    public float landscapeFieldOfView;
-
     private WidgetPlacement[] _portrait = [];
-    private float _portraitFieldOfView;
     private bool? _shownLandscape;
 
     /// <summary>True once the interface is laid out for a landscape window.</summary>
@@ -31,7 +26,6 @@ public sealed class LandscapeLayout : Component
     protected override void OnCreate()
     {
         _portrait = Array.ConvertAll(widgets, WidgetPlacement.Of);
-        _portraitFieldOfView = framing.fieldOfView;
         Follow();
     }
 
@@ -52,7 +46,5 @@ public sealed class LandscapeLayout : Component
         {
             places[i].ApplyTo(widgets[i]);
         }
-
-        framing.fieldOfView = isLandscape ? landscapeFieldOfView : _portraitFieldOfView;
     }
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Fidgetarium.Runtime.Cameras;
 using Fidgetarium.Runtime.Scene;
 using Fidgetarium.Runtime.UI;
 
@@ -13,9 +12,6 @@ namespace Fidgetarium.Scene.Interface;
 /// </summary>
 internal static class LandscapePlaces
 {
-    // The narrower view that makes the fidget fill about two thirds of a landscape window's height.
-    private const float FieldOfView = 24f;
-
     private const float Margin = 48f;
 
     // The catalogue's bar spans this far either side of its middle card.
@@ -24,7 +20,7 @@ internal static class LandscapePlaces
     // The cards in the middle stand a little high, clear of the bar and the premium button below them.
     private static readonly Vector2 CardOffset = new(0f, 20f);
 
-    public static LandscapeLayout Attach(SceneObject canvas, KeepSphereInView framing, CatalogueLayout catalogue, params Widget[] cards)
+    public static LandscapeLayout Attach(SceneObject canvas, CatalogueLayout catalogue, params Widget[] cards)
     {
         var widgets = new List<Widget>();
         var places = new List<WidgetPlacement>();
@@ -54,8 +50,6 @@ internal static class LandscapePlaces
         var layout = canvas.AddComponent<LandscapeLayout>();
         layout.widgets = [.. widgets];
         layout.landscape = [.. places];
-        layout.framing = framing;
-        layout.landscapeFieldOfView = FieldOfView;
         return layout;
     }
 }

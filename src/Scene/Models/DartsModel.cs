@@ -1,5 +1,6 @@
 using System.Numerics;
 using Darts;
+using Fidgetarium.Runtime.Cameras;
 using Fidgetarium.Runtime.Physics;
 using Fidgetarium.Runtime.Rendering;
 using Fidgetarium.Runtime.Scene;
@@ -71,6 +72,8 @@ internal static class DartsModel
         root.Transform.LocalRotation = SceneKit.GameView;
         var board = world.CreateObject("Board", root);
         board.Transform.LocalPosition = new Vector3(0f, BoardLift, 0f);
+        // The view frames the board whole, clear of the window's edge; the ready dart stands well inside it, far in front.
+        board.AddComponent<KeptInView>().padding = SceneKit.FramePadding;
 
         Zone(board, "Bullseye", 50, Combine("Bullseye", Tile(Circle(Bull), 0)), [SceneKit.Plastic("Bull Red", Red)]);
         Zone(board, "Outer Bull", 25, Combine("Outer Bull", Tile(Circle(OuterBull), 0, Circle(Bull))), [SceneKit.Plastic("Bull Green", Green)]);

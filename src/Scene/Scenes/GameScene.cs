@@ -27,8 +27,8 @@ public sealed class GameScene : ISceneDefinition
     private static readonly Vector3 CameraPosition = Vector3.Transform(new Vector3(0f, 0.2f, -9.6f), SceneKit.GameView);
     private static readonly Vector3 StagePosition = new(0f, 0.35f, 0f);
 
-    // Every fidget's playable part lies within this distance of the stage.
-    private const float PlayableRadius = 1.9f;
+    // Framed until a fidget is shown that frames itself (each but the bubble wrap, whose strip keeps its share of any view).
+    private const float StageRadius = 1.9f;
 
     private readonly IReadOnlyList<Fidget> _fidgets;
 
@@ -57,7 +57,8 @@ public sealed class GameScene : ISceneDefinition
         var root = world.CreateObject("Game", active: false);
         var camera = SceneKit.AddCamera(root, CameraPosition, fieldOfView: SceneKit.GameFieldOfView, view: SceneKit.GameView);
         var framing = camera.SceneObject.AddComponent<KeepSphereInView>();
-        (framing.fieldOfView, framing.center, framing.radius) = (camera.fieldOfView, StagePosition, PlayableRadius);
+        (framing.fieldOfView, framing.center, framing.radius) = (camera.fieldOfView, StagePosition, StageRadius);
+        (framing.landscapeFieldOfView, framing.landscapeAspect) = (SceneKit.LandscapeFieldOfView, CanvasShape.LandscapeAspect);
         SceneKit.AddLight(root, SceneKit.GameView);
         var sky = SceneKit.AddSky(root, Palettes.Background[6]);
 
@@ -102,7 +103,7 @@ public sealed class GameScene : ISceneDefinition
         (unlockDialog.dialogText, unlockDialog.confirmButton, unlockDialog.cancelButton) = (unlock.Text, unlock.Confirm, unlock.Cancel);
         world.CreateObject("Rate App", canvasObject).AddComponent<RateAppController>().rateAppDialog = rateDialog;
         NoticeLayout.Build(canvasObject);
-        LandscapePlaces.Attach(canvasObject, framing, catalogue, Card(menu.Panel), Card(statistics.Panel), Card(keys.Panel));
+        LandscapePlaces.Attach(canvasObject, catalogue, Card(menu.Panel), Card(statistics.Panel), Card(keys.Panel));
 
         colors.worldSphere = sky;
         colors.fidgetsColors = Array.ConvertAll(shown, fidget => fidget.Model.Colors);

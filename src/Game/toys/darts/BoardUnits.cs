@@ -36,7 +36,8 @@ internal static class BoardUnits
         return reference / now;
     }
 
-    // A camera framed to keep its toy in view widens its field of view in a narrow window.
+    // A camera framed to keep its toy in view takes the view of each window shape: narrower in a
+    // landscape window, wider in one too narrow for the toy.
     private static float HalfViewTangent(KeepSphereInView? framing, Camera camera, float aspect) =>
         MathF.Tan(0.5f * (framing?.FieldOfViewFor(aspect) ?? camera.fieldOfView) * Rotations.DegToRad);
 }

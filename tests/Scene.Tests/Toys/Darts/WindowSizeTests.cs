@@ -6,9 +6,9 @@ using Fidgetarium.Scene.Tests.Scenes;
 namespace Fidgetarium.Scene.Tests.Toys.Darts;
 
 /// <summary>
-/// The same upward swipes, measured by the board as the window shows it, thrown in windows of four
-/// sizes: the throw counts the swipe in board sizes on screen, so each dart lands in the same place
-/// whatever the window. In the three portrait windows that is the same share of the window.
+/// The same upward swipes, measured by the board as the window shows it, thrown in portrait and
+/// landscape windows: the throw counts the swipe in board sizes on screen, so each dart lands in the
+/// same place whatever the window. In the portrait windows that is the same share of the window.
 /// </summary>
 [Collection(GameSceneCollection.Name)]
 public sealed class WindowSizeTests
@@ -20,6 +20,8 @@ public sealed class WindowSizeTests
     [InlineData(810, 1440)]
     [InlineData(1080, 1920)]
     [InlineData(1280, 720)]
+    [InlineData(1008, 720)]
+    [InlineData(1280, 800)]
     public void The_same_swipes_land_alike_at_any_window_size(int width, int height)
     {
         var reference = Throw(540, 960, Swipes);

@@ -102,8 +102,8 @@ public sealed class GearTrainTests : IDisposable
         _train.Game.Frames(300);
 
         // The knob's 9 teeth coast 1.6 s × 32 / 9 = 5.69 s, at most 45 degrees a second: its 60
-        // degrees counted so far reach the second tick after 14 frames of 1.5, the third 27 frames later.
-        Assert.Equal(["end(Knob Gear)", "score", "click(5.46)", "score", "click(5.01)"], _train.Events.Take(5));
+        // degrees counted so far reach the second tick after 14 frames of 1.5, the third 26 frames later.
+        Assert.Equal(["end(Knob Gear)", "score", "click(5.46)", "score", "click(5.02)"], _train.Events.Take(5));
         var clicks = _train.Events.FindAll(e => e.StartsWith("click", StringComparison.Ordinal));
         Assert.Equal(_train.Events.Count(e => e == "score"), clicks.Count);
         Assert.True(clicks.Count >= 10, $"a coast of that length ticks often: {string.Join(' ', _train.Events)}");
