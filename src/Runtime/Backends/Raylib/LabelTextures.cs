@@ -10,7 +10,9 @@ namespace Fidgetarium.Runtime.Backends.Raylib;
 /// that looks the same as in the frame before is drawn into its texture before the next frame and
 /// from then on as two quads of its box, the shadow's and the text's. A label that changes every
 /// frame (a frame-rate counter) is never kept. Textures of labels not drawn for a few seconds are
-/// given back.
+/// given back. A texture is given back before a frame, never amid one: raylib leaves the window's
+/// framebuffer bound when it unloads a render texture, so the rest of a frame drawn into the
+/// multisampled target would go to the window, where the target's resolve covers it.
 /// </summary>
 internal sealed class LabelTextures : IDisposable
 {
@@ -19,6 +21,7 @@ internal sealed class LabelTextures : IDisposable
     private readonly Dictionary<TextLabel, Entry> _entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<TextLabel> _forgotten = [];
     private readonly List<Entry> _pending = [];
+    private readonly List<RenderTexture2D> _released = [];
     private long _frame;
 
     /// <summary>Counts the frames, and gives back what is no longer drawn; once a frame, before the labels.</summary>
@@ -33,7 +36,7 @@ internal sealed class LabelTextures : IDisposable
         {
             if (_frame - entry.DrawnAt > ForgetAfterFrames)
             {
-                entry.Unload();
+                entry.Release(_released);
                 _forgotten.Add(label);
             }
         }
@@ -46,9 +49,10 @@ internal sealed class LabelTextures : IDisposable
         _forgotten.Clear();
     }
 
-    /// <summary>Draws the textures of the labels that held still in the last frame; before the frame's drawing.</summary>
+    /// <summary>Gives back the textures let go in the last frame and draws those of the labels that held still in it; before the frame's drawing.</summary>
     public void Prepare()
     {
+        UnloadReleased();
         foreach (var entry in _pending)
         {
             entry.Render();
@@ -72,7 +76,7 @@ internal sealed class LabelTextures : IDisposable
         {
             // Changed since the last frame: drawn directly until it holds still for a frame.
             entry.Look = look;
-            entry.Unload();
+            entry.Release(_released);
             return false;
         }
 
@@ -99,10 +103,21 @@ internal sealed class LabelTextures : IDisposable
     {
         foreach (var entry in _entries.Values)
         {
-            entry.Unload();
+            entry.Release(_released);
         }
 
         _entries.Clear();
+        UnloadReleased();
+    }
+
+    private void UnloadReleased()
+    {
+        foreach (var target in _released)
+        {
+            RL.UnloadRenderTexture(target);
+        }
+
+        _released.Clear();
     }
 
     // Raylib's colour has no equality of its own, and the one a record would fall back on allocates.
@@ -130,12 +145,6 @@ internal sealed class LabelTextures : IDisposable
         private Color _color;
         private Color _shadowColor;
 
-        /// <summary>
-        /// Draws the label into a texture twice its box's width: the shadow on the left half, the
-        /// text on the right, each a layer of one colour whose alpha is its coverage. Laid over the
-        /// screen one after the other with the usual blending, the two give exactly what drawing
-        /// the copies of the glyphs there would, with no change of blending in the frame.
-        /// </summary>
         /// <summary>Keeps what <see cref="Render"/> needs; false when it was asked for already.</summary>
         public bool Request(Font font, Font blurred, TextLayout layout, Vector2 origin, int pixelSize, float shadow, Color color, Color shadowColor)
         {
@@ -196,12 +205,13 @@ internal sealed class LabelTextures : IDisposable
             RL.EndTextureMode();
         }
 
-        public void Unload()
+        /// <summary>Lets the texture go, into <paramref name="released"/>, to be unloaded before the next frame; a request waiting for it is dropped.</summary>
+        public void Release(List<RenderTexture2D> released)
         {
             _layout = null;
             if (Target.Id != 0)
             {
-                RL.UnloadRenderTexture(Target);
+                released.Add(Target);
                 Target = default;
             }
         }
