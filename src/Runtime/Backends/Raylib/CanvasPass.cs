@@ -19,6 +19,9 @@ internal sealed class CanvasPass : IRaylibPass
     // to it, so that the texture filter blurs them; four copies around a point below the text
     // spread the blur, each taking a share of the shadow's opacity.
     private const float ShadowRasterFraction = 0.3f;
+
+    // Smaller rasters lose accented capitals out of their line box, which raylib warns about.
+    private const int ShadowRasterMinimum = 12;
     private const float ShadowFall = 0.5f;
     private const float ShadowCopyOpacity = 0.4f;
 
@@ -139,7 +142,7 @@ internal sealed class CanvasPass : IRaylibPass
         var shadow = label.ShadowSize * scale;
         if (shadow >= 0.5f && label.ShadowColor.A > 0f)
         {
-            var blurred = _fonts.Get(Math.Max(4, (int)(pixelSize * ShadowRasterFraction)), label.Bold);
+            var blurred = _fonts.Get(Math.Max(ShadowRasterMinimum, (int)(pixelSize * ShadowRasterFraction)), label.Bold);
             var shadowColor = ToColor(label.ShadowColor with { A = label.ShadowColor.A * label.Color.A * ShadowCopyOpacity });
             var fall = new Vector2(0f, shadow * ShadowFall);
             for (var i = 0; i < ShadowSpread.Length; i++)
