@@ -24,6 +24,18 @@ if (args is ["startup", .. var startupArgs])
     return StartupProbe.Run(startupArgs);
 }
 
+// The frames after the first, while the rest of the game is made, against the frames after.
+if (args is ["loading-frames", .. var loadingArgs])
+{
+    return LoadingFramesProbe.Run(loadingArgs);
+}
+
+// The game's icon, painted from the cube's model.
+if (args is ["icon", .. var iconArgs])
+{
+    return Fidgetarium.Bench.Packaging.IconCommand.Run(iconArgs);
+}
+
 // Headless frames of a scene, left alone or played.
 if (args is ["frames", .. var framesArgs])
 {

@@ -55,11 +55,19 @@ internal sealed class PrivateSoundServer : IDisposable
     /// <summary>What PULSE_SERVER must say for a client to use this server.</summary>
     public string Address { get; }
 
+    /// <summary>Points a client at this server, with the server's own folder as its runtime folder, so that it meets no other.</summary>
+    public void Serve(ProcessStartInfo client)
+    {
+        client.Environment["PULSE_SERVER"] = Address;
+        client.Environment["XDG_RUNTIME_DIR"] = _folder.FullName;
+        client.Environment["PULSE_RUNTIME_PATH"] = _folder.FullName;
+    }
+
     /// <summary>Plays silence at a 10 ms latency into the sink from now on (pacat, of pulseaudio-utils).</summary>
     public void KeepAwake()
     {
         var start = new ProcessStartInfo("pacat") { ArgumentList = { "--latency-msec=10", "--raw", "/dev/zero" } };
-        start.Environment["PULSE_SERVER"] = Address;
+        Serve(start);
         _silence = Process.Start(start);
         Thread.Sleep(500);
     }

@@ -40,6 +40,23 @@ internal static class SceneGestures
 
     public static string Names => string.Join(", ", Table.Keys);
 
+    /// <summary>
+    /// The menu's hue slider dragged from end to end and back without letting go, for as long as
+    /// the frames last (the picker switched to the sliders and the menu opened first): the game
+    /// scene's `--input colour-drag`.
+    /// </summary>
+    public static Gesture ColourDrag()
+    {
+        Vector2 Hue(Finger f, float x) => f.OnWidget("Hue Slider", new Vector2(x, 0.5f));
+        return new Gesture(
+            [Along(f => Hue(f, 0.05f), f => Hue(f, 0.95f), 90), Along(f => Hue(f, 0.95f), f => Hue(f, 0.05f), 90)],
+            Tap(Key.M), Press(f => f.OnWidget("Switch Color Picker", new Vector2(0.5f, 0.5f))), Tap(Key.Escape), Tap(Key.M));
+
+        // Part of one long drag: the finger never lifts between the two ways.
+        static Step Along(Func<Finger, Vector2> from, Func<Finger, Vector2> to, int frames) =>
+            new(frames, (finger, frame) => finger.Hold(Vector2.Lerp(from(finger), to(finger), frame / (float)(frames - 1))));
+    }
+
     public static Gesture? For(string scene) => Table.TryGetValue(scene, out var gesture) ? gesture() : null;
 
     private static Vector2 ReadyDart(Finger finger) =>

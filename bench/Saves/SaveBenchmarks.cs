@@ -69,7 +69,7 @@ public class SaveBenchmarks
     public void Save() => SaveUtil.SaveData(_player);
 
     [Benchmark]
-    public void SaveFlushedInTheCall() => RecordFile.Write(_path, _player, SaveUtil.LIBRARY_NAME, DiskSync.InCall);
+    public void SaveFlushedInTheCall() => RecordFile.Write(_path, _player, SaveUtil.LIBRARY_NAME, sync: DiskSync.InCall);
 
     [Benchmark]
     public SavedPlayerData? Load() => SaveUtil.LoadData<SavedPlayerData>();

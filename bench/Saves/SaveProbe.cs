@@ -10,9 +10,10 @@ namespace Fidgetarium.Bench.Saves;
 
 /// <summary>
 /// What a save costs the game thread: time per save (median, p99, max) and managed bytes the
-/// calling thread allocates per save, for the colour record (written on every step of a slider
-/// drag) and the player record (every two seconds of play), both ways: flushed to disk by the
-/// background thread, and flushed in the call. Usage: saves [SAVES].
+/// calling thread allocates per save, for the colour record (written a few times a second while a
+/// slider is dragged, by the save writer's thread) and the player record (every two seconds of
+/// play): flushed to disk by the background thread, flushed in the call, and for the colour
+/// record written by the save writer. Usage: saves [SAVES].
 /// </summary>
 internal static class SaveProbe
 {
@@ -31,9 +32,10 @@ internal static class SaveProbe
 
             Console.Out.WriteLine($"{saves} saves each, {Environment.ProcessorCount} cores, folder on {folder}");
             Measure("colour record, background flush", saves, () => SaveUtil.SaveData(colors));
-            Measure("colour record, flush in the call", saves, () => RecordFile.Write(colorsPath, colors, SaveUtil.LIBRARY_NAME, DiskSync.InCall));
+            Measure("colour record, written in the background", saves, () => SaveUtil.SaveDataInBackground(colors));
+            Measure("colour record, flush in the call", saves, () => RecordFile.Write(colorsPath, colors, SaveUtil.LIBRARY_NAME, sync: DiskSync.InCall));
             Measure("player record, background flush", saves, () => SaveUtil.SaveData(player));
-            Measure("player record, flush in the call", saves, () => RecordFile.Write(playerPath, player, SaveUtil.LIBRARY_NAME, DiskSync.InCall));
+            Measure("player record, flush in the call", saves, () => RecordFile.Write(playerPath, player, SaveUtil.LIBRARY_NAME, sync: DiskSync.InCall));
             var drain = Stopwatch.StartNew();
             SaveUtil.FlushToDisk();
             Console.Out.WriteLine($"flush at quit: {drain.Elapsed.TotalMilliseconds:0.000} ms");

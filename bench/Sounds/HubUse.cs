@@ -19,7 +19,7 @@ internal readonly record struct HubUse(float Pitch, float Volume, bool Fade)
         "ToggleSwitches" => Grouped(0.9f, 1.0f, 1.1f),
         "GearClicks" => Grouped(0.9f, 1.0f, 1.2f, 2.5f, 10f),
         "ClockworkTicks" => [new(1f, 1f, false), new(2f, 1f, false)],
-        "BubblePop" => [new(1f, 0.7f, false), new(2f, 0.7f, false)],
+        "BubblePop" => [new(0.8f, 0.7f, false), new(1f, 0.7f, false), new(1.4f, 0.7f, false), new(2f, 0.7f, false), new(2.02f, 0.7f, false)],
         "DartsHit" => Darts(),
         _ => [new(1f, 1f, false)],
     };

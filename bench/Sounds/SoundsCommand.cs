@@ -8,7 +8,8 @@ namespace Fidgetarium.Bench.Sounds;
 /// <summary>
 /// Every clip of the sound bank as the hub plays it, at each of its pitches, through the game's
 /// mixer: written as WAV files and one spectrogram per group into a folder, and measured, one line
-/// per clip and one per group, then the limiter's figure for sixty of them starting at once.
+/// per clip and one per group, then the limiter's figure for sixty of them starting at once, and
+/// the figures each toy's voice is held to (<see cref="SoundTargets"/>).
 /// <c>dotnet run -c Release --project bench -- sounds [folder] [seed]</c>; the seed is the bank's own unless given.
 /// </summary>
 internal static class SoundsCommand
@@ -23,7 +24,12 @@ internal static class SoundsCommand
         Console.Out.WriteLine("sounds written to " + Path.GetFullPath(folder));
 
         var seed = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : SoundBank.DefaultSeed;
-        var groups = BankGroup.All(SoundBank.Create(seed));
+        // Once to warm the code up, then timed: what the start-up's worker spends on it.
+        _ = SoundBank.Create(seed);
+        var synthesis = System.Diagnostics.Stopwatch.StartNew();
+        var bank = SoundBank.Create(seed);
+        Console.Out.WriteLine(string.Format(CultureInfo.InvariantCulture, "bank synthesised in {0:0} ms", synthesis.Elapsed.TotalMilliseconds));
+        var groups = BankGroup.All(bank);
         var summaries = new List<string>();
         var burst = new List<AudioClip>();
         foreach (var group in groups)
@@ -63,6 +69,7 @@ internal static class SoundsCommand
         summaries.ForEach(Console.Out.WriteLine);
         var limiter = LimiterBurst.Measure(burst, 0.7f);
         Console.Out.WriteLine(string.Format(CultureInfo.InvariantCulture, "limiter first_transient_db={0:0.00}", limiter.FirstTransientDecibels));
+        SoundTargets.Print(bank, Console.Out);
         return 0;
     }
 

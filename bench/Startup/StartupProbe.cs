@@ -1,44 +1,36 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Numerics;
 using Fidgetarium.Bench.Frames;
-using Fidgetarium.Bench.Window;
-using Fidgetarium.Runtime.Scene;
-using Fidgetarium.Scene;
-using Fidgetarium.Scene.Fidgets;
-using Fidgetarium.Scene.Models;
-using Fidgetarium.Scene.Sounds;
-using Raylib_cs;
-using RL = Raylib_cs.Raylib;
 
 namespace Fidgetarium.Bench.Startup;
 
 /// <summary>
 /// Start to first presented frame, ours against the bare loop, in alternate runs of fresh
-/// processes: the game (the app, with --report-first-frame) and a bare raylib window that draws
-/// the same cube model and sky with the same shaders (<see cref="BareScene"/>); each time runs from
-/// the start of the process to the line it prints once its first frame is presented. Needs an X
-/// display. <c>startup [runs] [--app PATH]</c>, PATH by default the game as the play command
-/// builds it (out/play).
+/// processes: the game (the app, with --report-first-frame) and bench/BareLoop, the plainest
+/// raylib program that opens a window of the same size and flags and draws one lit mesh, both
+/// published ReadyToRun; each time runs from the start of the process to the line it prints once
+/// its first frame is presented. Needs an X display. <c>startup [runs] [--app PATH]</c>, PATH by
+/// default the game as the play command builds it (out/play); the bare loop is published into
+/// out/bare first.
 /// </summary>
 internal static class StartupProbe
 {
-    private const string BareFlag = "--bare";
     private const string Presented = "first frame presented";
 
     public static int Run(string[] args)
     {
-        if (args is [BareFlag, ..])
-        {
-            return BareChild();
-        }
-
         var runs = args.Length > 0 && int.TryParse(args[0], CultureInfo.InvariantCulture, out var count) ? count : 10;
-        var app = Option(args, "--app") ?? Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, "../../../../out/play/Fidgetarium"));
+        var root = Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, "../../../.."));
+        var app = Option(args, "--app") ?? Path.Combine(root, "out", "play", "Fidgetarium");
         if (!File.Exists(app))
         {
             Console.Error.WriteLine($"no app at {app}: build it as the play command does (bash scripts/play.sh --help), or give --app PATH");
             return 2;
+        }
+
+        if (PublishBareLoop(root) is not { } bareLoop)
+        {
+            return 1;
         }
 
         var data = Directory.CreateTempSubdirectory("fidgetarium-startup-");
@@ -49,7 +41,7 @@ internal static class StartupProbe
             for (var run = 0; run < runs; run++)
             {
                 ours.Add(TimeToFirstFrame(App(app, data.FullName)));
-                bare.Add(TimeToFirstFrame(Bare()));
+                bare.Add(TimeToFirstFrame(new ProcessStartInfo(bareLoop)));
             }
         }
         finally
@@ -57,7 +49,7 @@ internal static class StartupProbe
             data.Delete(recursive: true);
         }
 
-        Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"start to first presented frame, {runs} runs each, alternating; ours: {app}"));
+        Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"start to first presented frame, {runs} runs each, alternating; ours: {app}; bare: {bareLoop}"));
         Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ours: median {ours.Median:0} ms, min {ours.Percentile(0):0} ms, max {ours.Max:0} ms"));
         Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bare: median {bare.Median:0} ms, min {bare.Percentile(0):0} ms, max {bare.Max:0} ms"));
         Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ratio ours / bare: {ours.Median / bare.Median:0.00} (medians)"));
@@ -66,19 +58,6 @@ internal static class StartupProbe
 
     private static ProcessStartInfo App(string app, string data) =>
         new(app) { ArgumentList = { "--frames", "1", "--report-first-frame", "--data-dir", data } };
-
-    private static ProcessStartInfo Bare()
-    {
-        var self = new ProcessStartInfo(Environment.ProcessPath!);
-        if (Path.GetFileNameWithoutExtension(Environment.ProcessPath) == "dotnet")
-        {
-            self.ArgumentList.Add(typeof(StartupProbe).Assembly.Location);
-        }
-
-        self.ArgumentList.Add("startup");
-        self.ArgumentList.Add(BareFlag);
-        return self;
-    }
 
     /// <summary>Milliseconds from starting the process to its line that says the first frame is on screen.</summary>
     private static double TimeToFirstFrame(ProcessStartInfo start)
@@ -102,31 +81,23 @@ internal static class StartupProbe
         return double.IsNaN(elapsed) ? throw new InvalidOperationException($"{start.FileName} never said its first frame was presented") : elapsed;
     }
 
-    /// <summary>The bare loop's start: the window, the cube model and the sky, one frame.</summary>
-    private static int BareChild()
+    /// <summary>The bare loop, published as the play command publishes the game; null when the publish failed.</summary>
+    private static string? PublishBareLoop(string root)
     {
-        RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
-        RL.InitWindow(540, 960, "bare");
-        var world = new World();
-        world.Display.Resize(540, 960);
-        var root = world.CreateObject("Bare", active: false);
-        SceneKit.AddCamera(root, Vector3.Transform(new Vector3(0f, 0.2f, -9.6f), SceneKit.GameView), fieldOfView: 38f, view: SceneKit.GameView);
-        SceneKit.AddLight(root, SceneKit.GameView);
-        SceneKit.AddSky(root, Palettes.Background[6]);
-        var stage = world.CreateObject("Fidgets", root);
-        stage.Transform.LocalPosition = new Vector3(0f, 0.35f, 0f);
-        FidgetCubeModel.Build(stage, new FidgetStyle(Palettes.Body[6], Palettes.Buttons[7], SoundBank.Create()));
-        root.SetActive(true);
-        using (var bare = new BareScene(world))
+        var output = Path.Combine(root, "out", "bare");
+        var publish = new ProcessStartInfo("dotnet")
         {
-            bare.DrawFrame();
-            Console.Out.WriteLine(Presented);
-            Console.Out.Flush();
+            ArgumentList = { "publish", Path.Combine(root, "bench", "BareLoop"), "-c", "Release", "--use-current-runtime", "-o", output, "-nologo", "-v", "quiet" },
+        };
+        using var process = Process.Start(publish)!;
+        process.WaitForExit();
+        if (process.ExitCode != 0)
+        {
+            Console.Error.WriteLine($"the bare loop did not publish (exit {process.ExitCode})");
+            return null;
         }
 
-        RL.CloseWindow();
-        return 0;
+        return Path.Combine(output, OperatingSystem.IsWindows() ? "BareLoop.exe" : "BareLoop");
     }
 
     private static string? Option(string[] args, string name)

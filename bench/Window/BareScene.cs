@@ -14,7 +14,8 @@ namespace Fidgetarium.Bench.Window;
 /// The yardstick: the meshes a scene shows, drawn the plain raylib way, one DrawMesh per
 /// sub-mesh with its colours set as uniforms, in the game's own lighting and sky shaders; no
 /// user interface, no physics, no scene updates. Transparent sub-meshes are sorted back to front
-/// once. Draws into the window that is already open.
+/// once. Draws into the window that is already open, through the game's multisampled frame when
+/// given one, so that both loops smooth their edges alike.
 /// </summary>
 internal sealed class BareScene : IDisposable
 {
@@ -69,10 +70,12 @@ internal sealed class BareScene : IDisposable
     private readonly int[] _frameUniforms;
     private readonly SceneView _view;
     private readonly Rgba _background;
+    private readonly MultisampledFrame? _frame;
 
     /// <summary>Takes what <paramref name="world"/>'s active renderers show now, seen from its main camera.</summary>
-    public BareScene(World world)
+    public BareScene(World world, MultisampledFrame? frame = null)
     {
+        _frame = frame;
         _lit = RL.LoadMaterialDefault();
         _lit.Shader = RL.LoadShaderFromMemory(LitVertex, ShaderSources.LitFragment);
         _sky = RL.LoadMaterialDefault();
@@ -122,6 +125,7 @@ internal sealed class BareScene : IDisposable
     public void DrawFrame()
     {
         RL.BeginDrawing();
+        _frame?.Begin(RL.GetRenderWidth(), RL.GetRenderHeight());
         RL.ClearBackground(RaylibColors.From(_background));
         Rlgl.DrawRenderBatchActive();
         var projection = Rlgl.GetMatrixProjection();
@@ -149,6 +153,7 @@ internal sealed class BareScene : IDisposable
         Rlgl.DisableDepthTest();
         Rlgl.SetMatrixProjection(projection);
         Rlgl.SetMatrixModelView(modelView);
+        _frame?.Resolve();
         RL.EndDrawing();
     }
 

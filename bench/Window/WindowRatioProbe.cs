@@ -14,7 +14,8 @@ namespace Fidgetarium.Bench.Window;
 /// <summary>
 /// Our window loop against the bare raylib loop drawing the same meshes, interleaved in one run
 /// in one window with vsync off: blocks of our frames (input, physics, scene, drawing, canvas,
-/// present) and blocks of bare frames take turns, so both see the same machine. Needs an X
+/// present) and blocks of bare frames take turns, so both see the same machine; both draw into
+/// the same multisampled frame. Needs an X
 /// display. <c>window-ratio SCENE [rounds]</c>.
 /// </summary>
 internal static class WindowRatioProbe
@@ -44,7 +45,7 @@ internal static class WindowRatioProbe
             loop.RunFrame(FrameSeconds);
         }
 
-        using var bare = new BareScene(world);
+        using var bare = new BareScene(world, backend.Frame);
         for (var i = 0; i < 120; i++)
         {
             bare.DrawFrame();
@@ -73,14 +74,42 @@ internal static class WindowRatioProbe
             }
         }
 
+        var fill = CanvasFill(world, backend.Frame);
         data.Delete(recursive: true);
         Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{definition.Name} at {RL.GetScreenWidth()}x{RL.GetScreenHeight()}, vsync off, {rounds} rounds of {BlockFrames} + {BlockFrames} frames"));
+            $"{definition.Name} at {RL.GetScreenWidth()}x{RL.GetScreenHeight()}, {backend.Frame.Samples}x multisampled, vsync off, {rounds} rounds of {BlockFrames} + {BlockFrames} frames"));
         Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"ours: {ours}; {(double)bytes / ours.Count:0.#} bytes/frame; {backend.SceneDrawer.DrawCalls} scene draw calls"));
         Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bare: {plain}; {bare.DrawCalls} draw calls"));
         Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"ratio ours / bare: median {ours.Median / plain.Median:0.00}, p99 {ours.P99 / plain.P99:0.00}"));
+        var window = (double)RL.GetScreenWidth() * RL.GetScreenHeight();
+        Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"interface fill: {fill:0} px a frame ({fill / window:0.0%} of the window), counted by the GPU"));
         return 0;
+    }
+
+    /// <summary>The pixels the interface's drawing fills in a frame, once its caches are warm, drawn as the window draws it.</summary>
+    private static double CanvasFill(World world, MultisampledFrame frame)
+    {
+        using var canvas = new CanvasPass();
+        using var query = new SamplesPassedQuery();
+        double samples = 0;
+        for (var i = 0; i < 4; i++)
+        {
+            ((IRaylibPass)canvas).Prepare();
+            RL.BeginDrawing();
+            frame.Begin(RL.GetRenderWidth(), RL.GetRenderHeight());
+            RL.ClearBackground(Color.Black);
+            Rlgl.DrawRenderBatchActive();
+            query.Begin();
+            canvas.Draw(world);
+            Rlgl.DrawRenderBatchActive();
+            samples = query.End();
+            frame.Resolve();
+            RL.EndDrawing();
+        }
+
+        return samples / frame.Samples;
     }
 }

@@ -7,7 +7,7 @@ namespace Fidgetarium.App;
 internal sealed record AppOptions
 {
     /// <summary>The help text; the scene names come from the scenes the app can open, the keys from the game's shortcuts.</summary>
-    public static string Usage { get; } = $"""
+    public static string Usage => $"""
         Fidgetarium: a collection of 3D fidget toys.
 
         Usage:
@@ -106,7 +106,8 @@ internal sealed record AppOptions
                     options = options with { Frames = frames };
                     break;
                 case "--data-dir":
-                    if (Next() is not { Length: > 0 } dir)
+                    // A blank folder name would fall back to the player's own data folder.
+                    if (Next() is not { } dir || string.IsNullOrWhiteSpace(dir))
                     {
                         return (null, "--data-dir needs a folder");
                     }
@@ -122,9 +123,15 @@ internal sealed record AppOptions
                     options = options with { SceneName = scene };
                     break;
                 case "--screenshot":
-                    if (Next() is not { Length: > 0 } screenshot)
+                    if (Next() is not { } screenshot || string.IsNullOrWhiteSpace(screenshot))
                     {
                         return (null, "--screenshot needs a file path");
+                    }
+
+                    // Told now, not after a whole run whose picture could not be written.
+                    if (Path.GetDirectoryName(Path.GetFullPath(screenshot)) is { } folder && !Directory.Exists(folder))
+                    {
+                        return (null, $"--screenshot: the folder {folder} does not exist");
                     }
 
                     options = options with { ScreenshotPath = screenshot };
@@ -156,6 +163,12 @@ internal sealed record AppOptions
                     command.Add(arg);
                     break;
             }
+        }
+
+        // The only words the game takes are a command's; anything else is a slip worth telling.
+        if (command is [var first, ..] && first != "saves")
+        {
+            return (null, $"unexpected argument '{first}'");
         }
 
         return (options with { Command = [.. command] }, null);

@@ -16,6 +16,10 @@ internal static class GameApp
 {
     public const string FirstFrameLine = "first frame presented";
 
+    /// <summary>
+    /// Starts the game, runs its frames and ends it. Start-up is one sequence, each step placed for
+    /// the ones after it; the window's first frame waits only for what it shows.
+    /// </summary>
     public static int Run(AppOptions options)
     {
         var definition = options.SceneName is { } name ? SceneCatalog.Find(name) : SceneCatalog.All[0];
@@ -25,12 +29,79 @@ internal static class GameApp
             return 2;
         }
 
-        // Not needed before the scene is built: made beside the window's opening.
+        // 1. The display is asked on a worker whether it can show the window (an X server with
+        //    OpenGL 3.3): a window raylib cannot open crashes the process instead of failing, and
+        //    the asking takes a while, beside the next steps.
+        var displayCheck = options.Headless ? null : Task.Run(OpenDisplay);
+
+        // 2. The sounds start synthesising on a worker, beside all that follows.
         if (definition is GameScene)
         {
             SoundBankPrefetch.Start();
         }
 
+        // 3. The data folder is ours before anything reads a save in it.
+        using var dataFolder = TakeDataFolder(options);
+        if (dataFolder is null)
+        {
+            return 1;
+        }
+
+        // 4. The scene is built on a worker while this thread opens the window: building needs no
+        //    window, and the window's OpenGL context belongs to the thread that opens it, which
+        //    draws every frame. Its components are created (and read the saves) only once the
+        //    display can show it.
+        var world = new World();
+        world.AdsSdk = new SimulatedAdsSdk(world.GameThread) { FailLoad = options.AdsFailLoad, FailShow = options.AdsFailShow };
+        var built = Task.Run(() => definition.Build(world, () => WaitForWindow(displayCheck)));
+
+        // 5. The sound output at once, a few milliseconds into the launch, so that the sound
+        //    server is awake by the first touch.
+        if (!options.Headless)
+        {
+            RaylibBackend.OpenSoundDeviceEarly(options.Verbose);
+        }
+
+        // 6. Nothing more for a window that cannot open; the scene stays uncreated, its saves unread.
+        using var display = displayCheck?.GetAwaiter().GetResult();
+        if (displayCheck is not null && display is null)
+        {
+            // The worker stops at the scene's activation; it is let finish before the process ends.
+            ((IAsyncResult)built).AsyncWaitHandle.WaitOne();
+            return 1;
+        }
+
+        // 7. The window (see the backend's constructor), which takes the sound output opened above.
+        using var backend = OpenBackend(options, display);
+
+        // 8. The scene joins the loop. Built and started all the same when the window still failed,
+        //    it ends as any game does, so that what its start saved is whole on disk.
+        built.GetAwaiter().GetResult();
+        if (backend is null)
+        {
+            End(world);
+            return 1;
+        }
+
+        // 9. The frames, the first as soon as the scene is there.
+        var loop = new FrameLoop(world, backend);
+        using var quitSignals = new QuitSignals(loop, () => End(world));
+        RunFrames(loop, options);
+        End(world);
+        return 0;
+    }
+
+    // The scene's activation waits for the display's answer; without a window it never comes.
+    private static void WaitForWindow(Task<X11Display?>? displayCheck)
+    {
+        if (displayCheck is not null && displayCheck.GetAwaiter().GetResult() is null)
+        {
+            throw new OperationCanceledException("no window to show the scene in");
+        }
+    }
+
+    private static DataFolderLock? TakeDataFolder(AppOptions options)
+    {
         DeviceServices.Configure(new DeviceSettings
         {
             DataDirectory = options.DataDirectory,
@@ -43,11 +114,12 @@ internal static class GameApp
         });
 
         // One game per data folder; once it is ours, what crashed writers left there goes.
-        using var dataFolder = DataFolderLock.Take(DeviceServices.PersistentDataPath);
+        var dataFolder = DataFolderLock.Take(DeviceServices.PersistentDataPath);
         if (dataFolder.IsHeldByOther)
         {
             Console.Error.WriteLine($"Fidgetarium is already running on the data folder {DeviceServices.PersistentDataPath}.");
-            return 1;
+            dataFolder.Dispose();
+            return null;
         }
 
         if (dataFolder.IsHeld)
@@ -55,17 +127,12 @@ internal static class GameApp
             SaveUtil.RemoveStaleTemporaryFiles();
         }
 
-        using var backend = OpenBackend(options);
-        if (backend is null)
-        {
-            return 1;
-        }
+        return dataFolder;
+    }
 
-        var world = new World();
-        world.AdsSdk = new SimulatedAdsSdk(world.GameThread) { FailLoad = options.AdsFailLoad, FailShow = options.AdsFailShow };
-        definition.Build(world);
-        var loop = new FrameLoop(world, backend);
-        using var quitSignals = new QuitSignals(loop);
+    private static void RunFrames(FrameLoop loop, AppOptions options)
+    {
+        var backend = loop.Backend;
         var frames = options.Frames ?? long.MaxValue;
         if (options.ReportFirstFrame && frames > 0 && !backend.CloseRequested)
         {
@@ -83,12 +150,14 @@ internal static class GameApp
         {
             loop.Run(frames);
         }
+    }
 
-        // The game ends here however it was asked to: its owners write what they still hold, and
-        // every save is on disk before the process goes.
+    // The game ends here however it was asked to: its owners write what they still hold, and
+    // every save is on disk before the process goes.
+    private static void End(World world)
+    {
         world.Quit();
         SaveUtil.FlushToDisk();
-        return 0;
     }
 
     /// <summary>Runs like <see cref="FrameLoop.Run"/>, with one more frame after a close, and saves the last frame.</summary>
@@ -112,7 +181,28 @@ internal static class GameApp
         loop.RunFrame(window.TakeFrameSeconds());
     }
 
-    private static IBackend? OpenBackend(AppOptions options)
+    private static byte[] Icon()
+    {
+        using var stream = typeof(GameApp).Assembly.GetManifestResourceStream("Fidgetarium.png")!;
+        var bytes = new byte[stream.Length];
+        stream.ReadExactly(bytes);
+        return bytes;
+    }
+
+    private static X11Display? OpenDisplay()
+    {
+        try
+        {
+            return X11Display.Open();
+        }
+        catch (WindowUnavailableException exception)
+        {
+            Log.Error(exception.Message);
+            return null;
+        }
+    }
+
+    private static IBackend? OpenBackend(AppOptions options, X11Display? display)
     {
         if (options.Headless)
         {
@@ -121,7 +211,8 @@ internal static class GameApp
 
         try
         {
-            var window = new RaylibBackend(verbose: options.Verbose);
+            var window = new RaylibBackend(verbose: options.Verbose, display: display);
+            window.SetIcon(Icon());
             window.KeepAtLeast(UI.CanvasShape.MinimumWidth, UI.CanvasShape.MinimumHeight);
             return window;
         }

@@ -9,12 +9,14 @@ namespace Fidgetarium.App;
 
 /// <summary>
 /// <c>saves show</c>: prints the saved records of the data folder as JSON, one entry per record
-/// type with every field; null for a missing file, an error entry for one that cannot be read.
+/// type with every field; null for a missing file, an error entry for one that cannot be read;
+/// then under "kept" the files kept aside because they could not be read.
 /// Reads only: unlike a load in the game, it creates no folder.
 /// </summary>
 internal static class SavesCommand
 {
     private const string BackingFieldSuffix = ">k__BackingField";
+    private const string KeptEntry = "kept";
 
     private static readonly Type[] RecordTypes =
         [typeof(SavedPlayerData), typeof(SelectedItem), typeof(SavedColorData), typeof(SavedHapticConfigData)];
@@ -32,11 +34,30 @@ internal static class SavesCommand
                 WriteEntry(json, type);
             }
 
+            WriteKept(json);
+
             json.WriteEndObject();
         }
 
         output.Write("\n"u8);
         return 0;
+    }
+
+    /// <summary>The files kept aside because they could not be read, by their paths in the data folder, oldest first.</summary>
+    private static void WriteKept(Utf8JsonWriter json)
+    {
+        var folder = DeviceServices.PersistentDataPath;
+        json.WritePropertyName(KeptEntry);
+        json.WriteStartArray();
+        foreach (var file in RecordTypes.Select(SaveUtil.GetSaveFilePath).Append(DeviceServices.Preferences.FilePath))
+        {
+            foreach (var kept in KeptFiles.KeptBeside(file))
+            {
+                json.WriteStringValue(Path.GetRelativePath(folder, kept));
+            }
+        }
+
+        json.WriteEndArray();
     }
 
     private static void WriteEntry(Utf8JsonWriter json, Type type)

@@ -39,10 +39,12 @@ internal static class GameState
         });
         SaveUtil.ResetForTests();
         SelectedItem.TimeProvider = TimeProvider.System;
+        Fidgetarium.Runtime.Serialization.KeptFiles.TimeProvider = TimeProvider.System;
         FidgetRotationController.FPS = 25.0f;
         Gears.Gear.ResetForTests();
         Darts.DartArrow.StartPosition = Vector3.Zero;
         Darts.DartArrow.StartRotation = Quaternion.Identity;
+        Darts.DartArrow.LastStrike = Vector3.Zero;
         Darts.ThrowableItem.StartPosition = Vector3.Zero;
         Darts.ThrowableItem.StartRotation = Quaternion.Identity;
         Darts.ThrowableController.mainArrowColor = default;

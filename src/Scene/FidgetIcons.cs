@@ -8,14 +8,20 @@ namespace Fidgetarium.Scene;
 
 /// <summary>
 /// Paints the catalogue's pictures of the fidgets from their models, in the player's colours:
-/// once the saved colours are applied on the first frame, and again whenever a colour change has
-/// settled, not at every step of a colour slider. One picture a frame, so that a repaint never
-/// costs a frame more than one snapshot.
+/// once the saved colours are applied on the first frame (painted from the fourth frame on, so
+/// that the first frames wait for none), and again whenever a colour change has settled, not at every
+/// step of a colour slider. A picture is drawn in one frame and read back in the next, when the
+/// GPU has drawn it, so that no frame waits for it; the first time, the model's meshes go to the
+/// GPU in a frame before.
 /// </summary>
 public sealed class FidgetIcons : Component
 {
     /// <summary>Side of each picture in pixels.</summary>
     public const int Size = 256;
+
+    // The first frames make the window's own first textures (the interface's texts among them in
+    // the second); the pictures wait until they are made, so that no frame makes both.
+    private const int QUIET_FRAMES = 3;
 
     // A colour slider moves many times a second; the pictures wait until it has rested this long.
     private const float SETTLE_SECONDS = 0.4f;
@@ -32,6 +38,10 @@ public sealed class FidgetIcons : Component
     private int _next = -1;
     private float _paintAt;
     private bool _paintedOnce;
+    private int _framesWaited;
+    private PendingSnapshot? _drawing;
+    private int _drawingIndex = -1;
+    private int _uploaded;
 
     /// <summary>A transparent picture of the size the fidgets are painted at, for <see cref="icons"/>.</summary>
     public static Sprite Blank() => new(new Texture(Size, Size));
@@ -42,36 +52,69 @@ public sealed class FidgetIcons : Component
 
     protected override void OnUpdate()
     {
+        if (_drawing is { } drawing)
+        {
+            // Read back (and so let go) even when the colours changed meanwhile and it is not kept.
+            _drawing = null;
+            var picture = drawing.Finish();
+            if (_drawingIndex >= 0)
+            {
+                Keep(picture, _drawingIndex);
+                if (++_next == icons.Length)
+                {
+                    _next = -1;
+                    _paintedOnce = true;
+                }
+            }
+
+            return;
+        }
+
+        if (_framesWaited < QUIET_FRAMES)
+        {
+            _framesWaited++;
+            return;
+        }
+
         if (_next < 0 || World.Clock.Time < _paintAt)
         {
             return;
         }
 
-        Paint(_next);
-        if (++_next == icons.Length)
+        // A model's first picture sends its meshes to the GPU in a frame of their own.
+        if (_uploaded <= _next)
         {
-            _next = -1;
-            _paintedOnce = true;
+            ObjectSnapshot.Upload(models[_next]);
+            _uploaded = _next + 1;
+            return;
         }
+
+        _drawing = Draw(_next);
+        _drawingIndex = _next;
     }
 
     // Raised before the colour reaches the materials, so the painting waits at least for the next update.
     private void Schedule(Rgba body, Rgba buttons)
     {
         _paintAt = World.Clock.Time + (_paintedOnce ? SETTLE_SECONDS : 0f);
+        _drawingIndex = -1;
         _next = 0;
     }
 
-    private void Paint(int index)
+    private PendingSnapshot Draw(int index)
     {
         // Seen at rest, as the player first sees the fidget, whatever turn it has been given since.
         var holder = holders[index];
         var turned = holder.LocalRotation;
         holder.LocalRotation = Quaternion.Identity;
         var view = Vector3.Transform(ObjectSnapshot.DefaultViewDirection, SceneKit.GameView);
-        var picture = ObjectSnapshot.Render(models[index], Size, Size, viewDirection: view);
+        var drawing = ObjectSnapshot.Start(models[index], Size, Size, viewDirection: view);
         holder.LocalRotation = turned;
+        return drawing;
+    }
 
+    private void Keep(Texture picture, int index)
+    {
         var texture = icons[index].Texture;
         picture.Pixels.CopyTo(texture.Pixels);
         texture.MarkChanged();

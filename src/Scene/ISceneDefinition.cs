@@ -10,4 +10,16 @@ public interface ISceneDefinition
 
     /// <summary>Builds the object tree inactive, fills the design-time fields, then activates the root.</summary>
     void Build(World world);
+
+    /// <summary>
+    /// As <see cref="Build(World)"/>, with <paramref name="beforeActivation"/> run just before the
+    /// root is activated, when the components' creation steps (which read the saves) begin; a
+    /// scene that cannot tell the two apart runs it first.
+    /// </summary>
+    void Build(World world, Action beforeActivation)
+    {
+        ArgumentNullException.ThrowIfNull(beforeActivation);
+        beforeActivation();
+        Build(world);
+    }
 }

@@ -11,6 +11,12 @@ internal static class SceneKit
     public const float SkyRadius = 60f;
 
     /// <summary>
+    /// The game camera's vertical field of view in degrees, in a portrait window wide enough for
+    /// the toys: a narrower window widens it, a landscape one narrows it.
+    /// </summary>
+    public const float GameFieldOfView = 38f;
+
+    /// <summary>
     /// The game's view: its camera looks along world +x, so screen right is world −z and screen up
     /// is world +y, and a toy faces the player with its −x side. The darts fly and the bubble wrap
     /// slides in these world directions. A model built facing −z (as the showcase scenes are)

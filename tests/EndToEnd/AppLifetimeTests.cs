@@ -1,9 +1,10 @@
 using System.Globalization;
+using Xunit.Abstractions;
 
 namespace Fidgetarium.EndToEnd.Tests;
 
 /// <summary>How the real app starts without a display and how it ends when told to.</summary>
-public sealed class AppLifetimeTests : IDisposable
+public sealed class AppLifetimeTests(ITestOutputHelper output) : IDisposable
 {
     private readonly DirectoryInfo _data = Directory.CreateTempSubdirectory("fidgetarium-life-");
 
@@ -28,6 +29,23 @@ public sealed class AppLifetimeTests : IDisposable
         Assert.DoesNotContain("--headless", line, StringComparison.Ordinal);
     }
 
+    // Mesa then offers OpenGL 1.1 only, as an old or broken driver would; raylib would crash on it.
+    [Fact]
+    public void Without_OpenGL_3_3_the_game_says_so_in_one_line_exits_with_1_and_leaves_the_records_as_they_are()
+    {
+        var saves = Directory.CreateDirectory(Path.Combine(_data.FullName, ".gamefiles"));
+        var record = Path.Combine(saves.FullName, "Data.SelectedItem.svgm");
+        File.WriteAllBytes(record, [1, 2, 3]);
+
+        var run = AppRunner.RunWith(Environment.GetEnvironmentVariable("DISPLAY") ?? "", _data.FullName, ("MESA_GL_VERSION_OVERRIDE", "1.1"), "--frames", "5");
+
+        Assert.Equal(1, run.ExitCode);
+        var line = Assert.Single(run.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+        Assert.Equal("error: The window could not be opened: the display offers no OpenGL 3.3.", line);
+        Assert.Equal([record], Directory.GetFileSystemEntries(saves.FullName));
+        Assert.Equal([1, 2, 3], File.ReadAllBytes(record));
+    }
+
     // In the window the sound system finds no sound card here, which it would tell in a dozen lines of its own.
     [Theory]
     [InlineData(false, false)]
@@ -48,22 +66,31 @@ public sealed class AppLifetimeTests : IDisposable
         }
     }
 
-    [Fact]
-    public void Ending_the_game_with_SIGTERM_keeps_the_points_scored_within_its_last_two_seconds()
+    // How the game can be ended from outside, and the exit code each gives: a lost X connection
+    // ends it through Xlib, which exits with 1.
+    [Theory]
+    [InlineData("SIGTERM", 0)]
+    [InlineData("SIGHUP", 0)]
+    [InlineData("SIGQUIT", 0)]
+    [InlineData("X connection cut (xkill)", 1)]
+    public void Ending_the_game_from_outside_keeps_the_points_scored_within_its_last_two_seconds(string how, int exitCode)
     {
+        int ended;
         using (var game = GameSession.Start(_data.FullName))
         {
             // Three presses well within two seconds: only the first is written at once.
             game.Click(112, 440);
             game.Click(112, 440);
             game.Click(112, 440);
-            Assert.Equal(0, game.Stop());
+            ended = how.StartsWith("SIG", StringComparison.Ordinal) ? game.Stop(how[3..]) : game.CutConnection();
         }
 
         using var saved = GameSession.SavedRecords(_data.FullName);
-        var cube = saved.RootElement.GetProperty("Data.SavedPlayerData").GetProperty("fidgets")
-            .EnumerateArray().Single(f => f.GetProperty("name").GetString() == "Cube");
-        Assert.Equal(3, cube.GetProperty("totalScore").GetInt32());
+        var points = saved.RootElement.GetProperty("Data.SavedPlayerData").GetProperty("fidgets")
+            .EnumerateArray().Single(f => f.GetProperty("name").GetString() == "Cube").GetProperty("totalScore").GetInt32();
+        output.WriteLine($"{how}: exit code {ended}, {points} of 3 points saved");
+        Assert.Equal(exitCode, ended);
+        Assert.Equal(3, points);
     }
 
     // A display number no X server listens on: no socket and no lock file for it.

@@ -78,7 +78,11 @@ internal static class AppRunner
         }
     }
 
-    private static AppRun Execute(string dataDirectory, string display, TimeSpan timeout, string[] arguments)
+    /// <summary>Runs the app on <paramref name="dataDirectory"/>, with one more environment variable if given, whatever its exit code.</summary>
+    public static AppRun RunWith(string display, string dataDirectory, (string Name, string Value)? variable, params string[] arguments) =>
+        Execute(dataDirectory, display, DefaultTimeout, arguments, variable);
+
+    private static AppRun Execute(string dataDirectory, string display, TimeSpan timeout, string[] arguments, (string Name, string Value)? variable = null)
     {
         Assert.True(File.Exists(AppPath), $"The app is not built at {AppPath}; build the solution in the same configuration as the tests.");
         var start = new ProcessStartInfo(AppPath)
@@ -94,6 +98,11 @@ internal static class AppRunner
         else
         {
             start.Environment["DISPLAY"] = display;
+        }
+
+        if (variable is var (name, value))
+        {
+            start.Environment[name] = value;
         }
 
         foreach (var argument in arguments)

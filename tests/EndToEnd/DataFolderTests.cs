@@ -11,9 +11,17 @@ public sealed class DataFolderTests : IDisposable
 
     public void Dispose() => _data.Delete(recursive: true);
 
-    [Fact]
-    public void A_second_game_on_a_folder_in_use_says_so_and_exits_1_while_saves_show_still_reads_and_a_killed_game_blocks_nothing()
+    private const string NoFileLockingSwitch = "DOTNET_SYSTEM_IO_DISABLEFILELOCKING";
+
+    private bool _fileLockingSwitchedOff;
+
+    // The runtime's switch turns off .NET's own file locks; the folder's lock must not go with them.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_second_game_on_a_folder_in_use_says_so_and_exits_1_while_saves_show_still_reads_and_a_killed_game_blocks_nothing(bool fileLockingSwitchedOff)
     {
+        _fileLockingSwitchedOff = fileLockingSwitchedOff;
         using var first = Start("--headless");
         try
         {
@@ -84,6 +92,11 @@ public sealed class DataFolderTests : IDisposable
 
         start.ArgumentList.Add("--data-dir");
         start.ArgumentList.Add(_data.FullName);
+        if (_fileLockingSwitchedOff)
+        {
+            start.Environment[NoFileLockingSwitch] = "1";
+        }
+
         return start;
     }
 }

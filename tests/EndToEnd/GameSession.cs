@@ -75,9 +75,13 @@ internal sealed class GameSession : IDisposable
         }
     }
 
-    /// <summary>Gives the window a new size and waits for the game to draw at it.</summary>
+    /// <summary>A property of the window as the X server holds it, its values as 32-bit numbers (xprop's listing).</summary>
+    public string WindowProperty(string name) => Tool("xprop", "-notype", "-len", "4000000", "-id", _window, "32c", name);
+
+    /// <summary>Gives the window a new size, at the screen's top left so that all of it shows, and waits for the game to draw at it.</summary>
     public void Resize(int width, int height)
     {
+        Tool("xdotool", "windowmove", _window, "0", "0");
         Tool("xdotool", "windowsize", _window, width.ToString(CultureInfo.InvariantCulture), height.ToString(CultureInfo.InvariantCulture));
         Thread.Sleep(1500);
         ReadGeometry();
@@ -91,11 +95,19 @@ internal sealed class GameSession : IDisposable
         ReadGeometry();
     }
 
-    /// <summary>Asks the game to end as a desktop session does (SIGTERM) and waits for its exit code.</summary>
-    public int Stop()
+    /// <summary>Asks the game to end as a desktop session does (SIGTERM, or another signal) and waits for its exit code.</summary>
+    public int Stop(string signal = "TERM")
     {
-        Tool("kill", "-TERM", _process.Id.ToString(CultureInfo.InvariantCulture));
+        Tool("kill", "-" + signal, _process.Id.ToString(CultureInfo.InvariantCulture));
         Assert.True(_process.WaitForExit(TimeSpan.FromSeconds(30)), "the game should end when told to");
+        return _process.ExitCode;
+    }
+
+    /// <summary>Has the X server cut the game's connection, as a killed window does, and waits for its exit code.</summary>
+    public int CutConnection()
+    {
+        Tool("xkill", "-id", _window);
+        Assert.True(_process.WaitForExit(TimeSpan.FromSeconds(30)), "the game should end when its X connection is gone");
         return _process.ExitCode;
     }
 

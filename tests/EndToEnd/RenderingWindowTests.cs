@@ -78,6 +78,47 @@ public class RenderingWindowTests
         Assert.Equal(0, lower.CountChanged(before, after));
     }
 
+    [Fact]
+    public void A_silhouette_against_the_sky_has_smooth_edges()
+    {
+        // The right cube of the still sandbox; its slanted right-hand silhouette crosses these rows.
+        var shot = AppRunner.RunScene("materials", 30, "materials-edges.png").LoadScreenshot();
+        var rows = 0;
+        var smooth = 0;
+        for (var y = 290; y < 370; y++)
+        {
+            var sky = shot[Width - 1, y];
+            var x = Width - 1;
+            while (x > Width / 2 && Distance(shot[x, y], sky) <= 12)
+            {
+                x--;
+            }
+
+            if (x <= Width / 2)
+            {
+                continue;
+            }
+
+            // Multisampled, the first pixel off the sky is a blend of the sky and the cube within.
+            rows++;
+            if (Between(sky, shot[x, y], shot[x - 2, y]) && Distance(shot[x, y], shot[x - 2, y]) > 12)
+            {
+                smooth++;
+            }
+        }
+
+        Assert.True(rows > 60, $"the cube's right edge should cross the rows 290 to 370; it crosses {rows}");
+        Assert.True(smooth > rows / 2, $"the cube's edge should step through shades between it and the sky: {smooth} of {rows} rows do");
+    }
+
+    private static int Distance((byte R, byte G, byte B) a, (byte R, byte G, byte B) b) =>
+        Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B);
+
+    private static bool Between((byte R, byte G, byte B) from, (byte R, byte G, byte B) middle, (byte R, byte G, byte B) to) =>
+        Within(from.R, middle.R, to.R) && Within(from.G, middle.G, to.G) && Within(from.B, middle.B, to.B);
+
+    private static bool Within(byte from, byte middle, byte to) => middle >= Math.Min(from, to) - 3 && middle <= Math.Max(from, to) + 3;
+
     private static double Brightness((double R, double G, double B) color) => color.R + color.G + color.B;
 
     // Window pixel (y down) of a world point seen by the scenes' camera: on the z axis, looking along +z, 60° tall.

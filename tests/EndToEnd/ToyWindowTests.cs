@@ -13,9 +13,9 @@ public sealed class ToyWindowTests : IDisposable
 
     public void Dispose() => _data.Delete(recursive: true);
 
-    // Window pixels (y down) at 540 × 960: a row of bubbles, one every 41 pixels; the middle row of domes, one every 60.
+    // Window pixels (y down) at 540 × 960: a row of bubbles, one every 72 pixels; the middle row of domes, one every 60.
     [Theory]
-    [InlineData("bubblewrap", "BubbleWrap", 86, 495, 429, 30)]
+    [InlineData("bubblewrap", "BubbleWrap", 92, 450, 497, 30)]
     [InlineData("popit", "PopIt", 148, 388, 455, 50)]
     public void A_drag_along_a_row_of_the_toy_pops_what_it_passes_and_scores_under_the_toys_name(
         string scene, string fidget, int fromX, int toX, int y, int rowHeight)

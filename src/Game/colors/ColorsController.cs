@@ -5,7 +5,9 @@ namespace Game;
 
 /// <summary>
 /// Owns the background, body and button colours: applies each to the scene, keeps the choice in
-/// the colour record and restores it on the next start.
+/// the colour record and restores it on the next start. A colour set while the finger is down
+/// (a slider's drag) is written at most every <see cref="DRAG_SAVE_SECONDS"/>, off the game
+/// thread, and at once when the finger lifts or the game ends; every other one at once.
 /// </summary>
 public sealed class ColorsController : Component
 {
@@ -14,6 +16,9 @@ public sealed class ColorsController : Component
     private const string COLOR = "_Color";
     private const float GLOW_VALUE = 0.75f;
     private const float LIGHT_BACKGROUND_VALUE = 0.5f;
+
+    /// <summary>How far the file may fall behind a drag, less a frame for the write to land in.</summary>
+    private const float DRAG_SAVE_SECONDS = 0.2f;
     private static readonly Rgba DarkGrey = new(1f / 3f, 1f / 3f, 1f / 3f, 1f);
     private static readonly Rgba LightGrey = new(2f / 3f, 2f / 3f, 2f / 3f, 1f);
 
@@ -27,6 +32,8 @@ public sealed class ColorsController : Component
     private SavedColorData? _colorData;
     private Rgba activeBodyColor;
     private Rgba activeButtonColor;
+    private bool _saveDue;
+    private float _dueSeconds;
 
     public static ColorsController Instance { get; private set; } = null!;
 
@@ -60,7 +67,7 @@ public sealed class ColorsController : Component
 
         ColorData.backgroundColorValue = (SavedColorData.SerializableColor)color;
         ColorData.isBackgroundColorSet = true;
-        SaveUtil.SaveData(ColorData);
+        Save();
     }
 
     public void SetBodyColor(Rgba color)
@@ -74,7 +81,7 @@ public sealed class ColorsController : Component
 
         ColorData.cubeColorValue = (SavedColorData.SerializableColor)color;
         ColorData.isCubeColorSet = true;
-        SaveUtil.SaveData(ColorData);
+        Save();
     }
 
     public void SetSecondaryColor(Rgba color)
@@ -101,7 +108,7 @@ public sealed class ColorsController : Component
 
         ColorData.buttonsColorValue = (SavedColorData.SerializableColor)color;
         ColorData.isButtonsColorSet = true;
-        SaveUtil.SaveData(ColorData);
+        Save();
     }
 
     protected override void OnCreate()
@@ -118,6 +125,47 @@ public sealed class ColorsController : Component
         SetBackgroundColor(Restore(data.isBackgroundColorSet, data.backgroundColorValue, backgroundColors, data.backgroundColorIndex));
         SetBodyColor(Restore(data.isCubeColorSet, data.cubeColorValue, cubeColors, data.cubeColorIndex));
         SetSecondaryColor(Restore(data.isButtonsColorSet, data.buttonsColorValue, buttonsColors, data.buttonsColorIndex));
+    }
+
+    protected override void OnUpdate()
+    {
+        if (!_saveDue)
+        {
+            return;
+        }
+
+        _dueSeconds += World.Clock.UnscaledDeltaTime;
+        if (!FingerDown || _dueSeconds >= DRAG_SAVE_SECONDS)
+        {
+            _saveDue = false;
+            SaveUtil.SaveDataInBackground(ColorData);
+        }
+    }
+
+    protected override void OnQuit()
+    {
+        if (_saveDue)
+        {
+            _saveDue = false;
+            SaveUtil.SaveData(ColorData);
+        }
+    }
+
+    private bool FingerDown => World.Input.MouseButtonHeld || World.Input.TouchCount > 0;
+
+    // Writing the same record on every frame of a drag would cost the game thread a file each frame.
+    private void Save()
+    {
+        if (!FingerDown)
+        {
+            _saveDue = false;
+            SaveUtil.SaveData(ColorData);
+        }
+        else if (!_saveDue)
+        {
+            _saveDue = true;
+            _dueSeconds = 0f;
+        }
     }
 
     /// <summary>

@@ -2,11 +2,13 @@ namespace Game;
 
 /// <summary>
 /// Turns the fidget on show with swipes over empty screen, lets a finished swipe spin it down over
-/// two seconds, and measures the frame rate of the last 100 frames.
+/// two seconds, eases it back to its starting view after a double tap on empty space, and measures
+/// the frame rate of the last 100 frames.
 /// </summary>
 public sealed class FidgetRotationController : Component
 {
     private const float ROTATION_DURATION = 2.0f;
+    private const float EASE_BACK_SECONDS = 0.25f;
     private const int FRAME_WINDOW = 100;
 
     public static float FPS = 25.0f;
@@ -22,6 +24,11 @@ public sealed class FidgetRotationController : Component
     private float swipeInProgressAngleRotated;
     private List<float> Frames = null!;
 
+    // Easing back to the starting view after a double tap: from this rotation, since this time.
+    private bool _easingBack;
+    private Quaternion _easeFrom;
+    private float _easeStart;
+
     protected override void OnCreate()
     {
         Frames = new List<float>(FRAME_WINDOW + 1);
@@ -30,6 +37,7 @@ public sealed class FidgetRotationController : Component
         PlayerInput.OnScreenSwipeInProgress += Rotate;
         PlayerInput.OnScreenSwipeDone += AddForceToRotation;
         ItemSwitch.OnItemSwitch += ResetRotation;
+        PlayerInput.OnScreenDoubleTap += EaseBack;
     }
 
     protected override void OnDestroy()
@@ -38,16 +46,19 @@ public sealed class FidgetRotationController : Component
         PlayerInput.OnScreenSwipeInProgress -= Rotate;
         PlayerInput.OnScreenSwipeDone -= AddForceToRotation;
         ItemSwitch.OnItemSwitch -= ResetRotation;
+        PlayerInput.OnScreenDoubleTap -= EaseBack;
     }
 
     protected override void OnUpdate()
     {
         FPS = CheckFPS();
         SlowDownRotation();
+        StepEaseBack();
     }
 
     private void StopRotation()
     {
+        _easingBack = false;
         swipeInProgressAngleRotated = 0f;
         startTickRotationAngle = 0f;
         tickRotationAngle = 0f;
@@ -73,6 +84,26 @@ public sealed class FidgetRotationController : Component
     {
         StopRotation();
         Transform.Rotation = Quaternion.Identity;
+    }
+
+    /// <summary>Sets off back to the starting view; the double tap's own presses have stopped any spin.</summary>
+    private void EaseBack()
+    {
+        _easingBack = true;
+        _easeFrom = Transform.Rotation;
+        _easeStart = World.Clock.Time;
+    }
+
+    private void StepEaseBack()
+    {
+        if (!_easingBack)
+        {
+            return;
+        }
+
+        var t = Math.Clamp((World.Clock.Time - _easeStart) / EASE_BACK_SECONDS, 0f, 1f);
+        Transform.Rotation = Quaternion.Slerp(_easeFrom, Quaternion.Identity, t * t * (3f - (2f * t)));
+        _easingBack = t < 1f;
     }
 
     private void SlowDownRotation()

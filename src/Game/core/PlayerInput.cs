@@ -8,7 +8,7 @@ namespace Game;
 /// Turns the finger (or the mouse) into ray-cast interactions with toys, screen taps and
 /// swipes over empty screen. It sits on the full-screen surface that receives drag notifications.
 /// </summary>
-public sealed class PlayerInput : Component, IDragHandler
+public sealed partial class PlayerInput : Component, IDragHandler
 {
     private const float SWIPE_BLOCK_SECONDS = 0.2f;
     private const float MAX_SWIPE_FORCE = 10f;
@@ -121,6 +121,8 @@ public sealed class PlayerInput : Component, IDragHandler
         }
 
         wasTouching = touching;
+        // A swipe's frames cast no rays, and its path is no sweep.
+        RememberPointer(touching && !isActiveSwipe);
     }
 
     private bool IsTouchOver<T>()
@@ -140,8 +142,19 @@ public sealed class PlayerInput : Component, IDragHandler
                 OnScreenTap?.Invoke();
             }
 
-            if (CastPointerRay<T>(out var hit))
+            var hitsItem = CastPointerRay<T>(out var hit);
+            if (began)
             {
+                CountTap(hitsItem);
+            }
+            else
+            {
+                SweepPathTo(hitsItem ? hit.Collider : null);
+            }
+
+            if (hitsItem)
+            {
+                LearnSweptWidth(hit);
                 OnPlayerInteracts?.Invoke(hit, began ? InteractionTypes.Start : InteractionTypes.InProgress);
                 lastHit = hit;
                 lastHitSent = false;
@@ -149,6 +162,7 @@ public sealed class PlayerInput : Component, IDragHandler
             }
         }
 
+        SweepPathToLift();
         if (lastHitSent)
         {
             return;
@@ -169,25 +183,18 @@ public sealed class PlayerInput : Component, IDragHandler
             return false;
         }
 
-        Ray? ray = null;
-        if (input.TouchCount >= 1)
-        {
-            ray = cam.ScreenPointToRay(input.GetTouch(0).Position);
-        }
-
-        if (input.MouseButtonHeld)
-        {
-            ray = cam.ScreenPointToRay(input.MousePosition);
-        }
-
-        return ray is { } pointer
-            && World.Physics.Raycast(pointer, out hit)
+        return World.Physics.Raycast(cam.ScreenPointToRay(PointerPosition(input)), out hit)
             && hit.Collider is { } collider
             && collider.SceneObject.GetComponent<T>() is not null;
     }
 
-    // A contact that began on a panel covering the toys (the menu, a dialog, the list) is the
-    // panel's alone until it is lifted: no tap, no ray, no interaction for it.
+    /// <summary>Where the pointer ray goes through the screen: touch 0, or the mouse while its button is held.</summary>
+    private static Vector2 PointerPosition(PointerInput input) =>
+        input.MouseButtonHeld ? input.MousePosition : input.GetTouch(0).Position;
+
+    // A contact that began on a panel covering the toys (the menu, a dialog, the list) or on one of
+    // the controls kept on screen over them is the interface's alone until it is lifted: no tap, no
+    // ray, no interaction for it.
     private bool IsPointerDown(PointerInput input) =>
         (input.TouchCount > 0 || input.MouseButtonHeld) && !World.UserInterface.ContactOnCoveringPanel;
 

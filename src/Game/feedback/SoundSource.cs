@@ -5,7 +5,8 @@ namespace Game;
 
 /// <summary>
 /// One pooled voice of the sound hub: plays one clip at a pitch and volume and can fade itself out.
-/// A voice is never handed back; the pool takes it over when its turn comes again.
+/// The hub hands a voice back to the pool once its sound has ended, or the pool takes it over when
+/// its turn comes and all sixty sound; either way <see cref="OnPushIn"/> resets it.
 /// </summary>
 public sealed class SoundSource : Component, IPoolable
 {
@@ -50,6 +51,7 @@ public sealed class SoundSource : Component, IPoolable
         Source.Volume = 0f;
         Source.Pitch = 1f;
         Source.Loop = false;
+        Source.Pan = 0f;
         SceneObject.SetActive(false);
     }
 

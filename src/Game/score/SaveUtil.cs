@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Globalization;
 using Fidgetarium.Runtime.Device;
 using Fidgetarium.Runtime.Serialization;
@@ -7,10 +8,12 @@ using Fidgetarium.Runtime.Serialization;
 /// <c>&lt;persistent data&gt;/.gamefiles/&lt;full type name&gt;.svgm</c>, each one binary record graph.
 /// Every call works on the file directly: a save has replaced the file when it returns (the flush
 /// to disk follows in the background, see <see cref="RecordFile"/>). Nothing is kept in memory but
-/// the paths and the texts of their log lines, so that a save allocates nothing.
+/// the paths, the texts of their log lines and whether this run could read each file, so that a
+/// save allocates nothing. A file that could not be read is never overwritten: it is kept aside
+/// (<see cref="KeptFiles"/>) and its last good copy, <c>.bak</c>, is loaded in its place.
 /// Failures are logged and never thrown: a load then yields nothing, a save changes nothing.
 /// </summary>
-public static class SaveUtil
+public static partial class SaveUtil
 {
     /// <summary>The library name our files give for the record classes. Readers accept any name.</summary>
     public const string LIBRARY_NAME = "Fidgetarium.Game, Version=1.0.0.0, Culture=neutral, PublicKeyToken=null";
@@ -21,24 +24,70 @@ public static class SaveUtil
     // per bound passed, until the record saves again.
     private static readonly Dictionary<Type, string> ReportedRefusals = [];
 
+    private static readonly Action<string, Exception> BackgroundWriteFailed = static (_, _) => OnSaveFailed?.Invoke();
+
     private static string? savePath;
     private static string? saveFileFormat;
 
     /// <summary>
     /// A record could not be written (a read-only or full data folder, say); raised on the thread
-    /// that wrote, after the failure was logged. The record's owner keeps it and saves it again later.
+    /// that wrote (the save writer's, for a save in the background), after the failure was logged.
+    /// The record's owner keeps it and saves it again later.
     /// </summary>
     public static event Action? OnSaveFailed;
 
-    /// <summary>Writes <paramref name="data"/> as its type's file, replacing the old file whole.</summary>
+    /// <summary>
+    /// Writes <paramref name="data"/> as its type's file, replacing the old file whole. A file
+    /// this run could not read is moved aside first; one it read or wrote stays as the backup.
+    /// </summary>
     public static void SaveData<T>(T data)
+        where T : class => Save(data, background: false);
+
+    /// <summary>
+    /// Like <see cref="SaveData{T}"/>, with the file written on the save writer's thread: for a
+    /// record saved while the player drags. The file is replaced within moments, and at quit
+    /// <see cref="FlushToDisk"/> waits for it.
+    /// </summary>
+    public static void SaveDataInBackground<T>(T data)
+        where T : class => Save(data, background: true);
+
+    /// <summary>Stopwatch ticks the saves have cost their callers so far, for the bench's frame figures.</summary>
+    internal static long SavingTicks { get; private set; }
+
+    private static void Save<T>(T data, bool background)
         where T : class
     {
+        var started = Stopwatch.GetTimestamp();
         var paths = PathsOf(typeof(T));
         CheckSavesDirectory();
         try
         {
-            RecordFile.Write(paths.File, data, LIBRARY_NAME);
+            if (paths.Standing == FileStanding.Unchecked)
+            {
+                paths.Standing = Check(paths, typeof(T));
+            }
+
+            if (paths.Standing == FileStanding.Unreadable)
+            {
+                if (RecordFile.Exists(paths.File))
+                {
+                    KeptFiles.KeepAside(paths.File, paths.BackupLoaded);
+                }
+
+                paths.Standing = FileStanding.Missing;
+            }
+
+            var previous = paths.Standing == FileStanding.Good ? PreviousFile.KeepAsBackup : PreviousFile.Drop;
+            if (background)
+            {
+                RecordFile.WriteInBackground(paths.File, data, LIBRARY_NAME, previous, BackgroundWriteFailed);
+            }
+            else
+            {
+                RecordFile.Write(paths.File, data, LIBRARY_NAME, previous);
+            }
+
+            paths.Standing = FileStanding.Good;
             if (ReportedRefusals.Count > 0)
             {
                 ReportedRefusals.Remove(typeof(T));
@@ -61,9 +110,13 @@ public static class SaveUtil
         }
 
         Log.Info(paths.SavingDone);
+        SavingTicks += Stopwatch.GetTimestamp() - started;
     }
 
-    /// <summary>The record in <typeparamref name="T"/>'s file; null when there is none or it cannot be used.</summary>
+    /// <summary>
+    /// The record in <typeparamref name="T"/>'s file; when that cannot be read, the last good copy
+    /// of it; null when there is neither.
+    /// </summary>
     public static T? LoadData<T>()
         where T : class
     {
@@ -71,6 +124,7 @@ public static class SaveUtil
         CheckSavesDirectory();
         if (!RecordFile.Exists(paths.File))
         {
+            paths.Standing = FileStanding.Missing;
             Log.Warning("[WAR] SaveUtil.LoadData<{0}> No savings found\n{1}", paths.TypeName, paths.File);
             return null;
         }
@@ -82,18 +136,25 @@ public static class SaveUtil
         }
         catch (NrbfFormatException e)
         {
-            // The file stays as it is; the owner's next save replaces it.
+            // The file stays as it is until the owner's first save moves it aside.
             Log.Error("[ERR] SaveUtil.LoadData<{0}> Savings broken\n{1}", paths.TypeName, e.Message);
-            return null;
+            return LoadBackup<T>(paths);
         }
         catch (Exception e)
         {
             // Not a file we can read (access denied, a FIFO, a device, a folder): treated as none.
             Log.Error("[ERR] SaveUtil.LoadData<{0}> Savings unreadable\n{1}", paths.TypeName, e.Message);
-            return null;
+            return LoadBackup<T>(paths);
         }
 
         Log.Info("[LOG] SaveUtil.LoadData<{0}> File loaded:\n{1}", paths.TypeName, paths.File);
+        if (result is null)
+        {
+            // Some other record: not ours to overwrite either.
+            return LoadBackup<T>(paths);
+        }
+
+        paths.Standing = FileStanding.Good;
         return result;
     }
 
@@ -172,7 +233,4 @@ public static class SaveUtil
             return false;
         }
     }
-
-    /// <summary>A record type's name, file and "Saving done" line, made once.</summary>
-    private sealed record RecordPaths(string TypeName, string File, string SavingDone);
 }

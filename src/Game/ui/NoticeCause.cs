@@ -11,4 +11,7 @@ public enum NoticeCause
 
     /// <summary>The records could not be written: a read-only or full data folder.</summary>
     Saves,
+
+    /// <summary>A saved file could not be read and was kept aside.</summary>
+    UnreadableSave,
 }

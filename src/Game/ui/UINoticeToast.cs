@@ -1,4 +1,6 @@
 using System.Collections.Concurrent;
+using System.Globalization;
+using Fidgetarium.Runtime.Serialization;
 using Fidgetarium.Runtime.UI;
 using Utils.Coinwell;
 
@@ -7,7 +9,7 @@ namespace UI;
 /// <summary>
 /// A short notice at the bottom of the screen that fades in, stays a moment and fades out, for a
 /// failure the player should know about: the store page would not open, a video they asked for
-/// did not come, their progress cannot be written. Each cause is told once per run, one notice at
+/// did not come, their progress cannot be written, a saved file could not be read. Each cause is told once per run, one notice at
 /// a time, in the order they came; the game goes on meanwhile. The causes may come from any thread.
 /// </summary>
 public sealed class UINoticeToast : Component
@@ -15,6 +17,8 @@ public sealed class UINoticeToast : Component
     public const string STORE_LINK_MESSAGE = "The store could not be opened.";
     public const string VIDEO_MESSAGE = "The video is not available right now. Please try again later.";
     public const string SAVES_MESSAGE = "Your progress cannot be saved: the data folder is read-only or full.";
+    public const string UNREADABLE_SAVE_MESSAGE = "A saved file could not be read. It was kept as {0}.";
+    public const string BACKUP_LOADED_MESSAGE = " Its last good copy was loaded instead.";
 
     public const float FADE_IN_SECONDS = 0.25f;
     public const float HOLD_SECONDS = 3.5f;
@@ -27,8 +31,8 @@ public sealed class UINoticeToast : Component
 
     private static readonly int CauseCount = Enum.GetValues<NoticeCause>().Length;
 
-    private readonly ConcurrentQueue<NoticeCause> _arrived = new();
-    private readonly Queue<NoticeCause> _waiting = new();
+    private readonly ConcurrentQueue<Notice> _arrived = new();
+    private readonly Queue<Notice> _waiting = new();
     private readonly bool[] _told = new bool[CauseCount];
     private Rgba _backgroundColor;
     private Rgba _textColor;
@@ -42,7 +46,7 @@ public sealed class UINoticeToast : Component
     public string? ShownMessage => _showing ? text.Text : null;
 
     /// <summary>Takes up a cause; from any thread. It reaches the screen at the next frame.</summary>
-    public void Tell(NoticeCause cause) => _arrived.Enqueue(cause);
+    public void Tell(NoticeCause cause) => _arrived.Enqueue(new Notice(cause, null));
 
     protected override void OnCreate()
     {
@@ -52,6 +56,7 @@ public sealed class UINoticeToast : Component
         StoreLink.OnOpenFailed += StoreLinkFailed;
         RewardedAdEntity.OnRequestedVideoFailed += VideoFailed;
         SaveUtil.OnSaveFailed += SavesFailed;
+        KeptFiles.OnKept += FileKept;
     }
 
     protected override void OnDestroy()
@@ -59,16 +64,17 @@ public sealed class UINoticeToast : Component
         StoreLink.OnOpenFailed -= StoreLinkFailed;
         RewardedAdEntity.OnRequestedVideoFailed -= VideoFailed;
         SaveUtil.OnSaveFailed -= SavesFailed;
+        KeptFiles.OnKept -= FileKept;
     }
 
     protected override void OnUpdate()
     {
-        while (_arrived.TryDequeue(out var cause))
+        while (_arrived.TryDequeue(out var notice))
         {
-            if (!_told[(int)cause])
+            if (!_told[(int)notice.Cause])
             {
-                _told[(int)cause] = true;
-                _waiting.Enqueue(cause);
+                _told[(int)notice.Cause] = true;
+                _waiting.Enqueue(notice);
             }
         }
 
@@ -105,16 +111,17 @@ public sealed class UINoticeToast : Component
         return fadingFor <= 0f ? 1f : 1f - fadingFor / FADE_OUT_SECONDS;
     }
 
-    private static string MessageOf(NoticeCause cause) => cause switch
+    private static string MessageOf(Notice notice) => notice.Cause switch
     {
         NoticeCause.StoreLink => STORE_LINK_MESSAGE,
         NoticeCause.Video => VIDEO_MESSAGE,
+        NoticeCause.UnreadableSave => notice.Detail!,
         _ => SAVES_MESSAGE,
     };
 
-    private void Show(NoticeCause cause)
+    private void Show(Notice notice)
     {
-        text.Text = MessageOf(cause);
+        text.Text = MessageOf(notice);
         _showing = true;
         _shownSeconds = 0f;
         ApplyFade(0f);
@@ -132,4 +139,12 @@ public sealed class UINoticeToast : Component
     private void VideoFailed() => Tell(NoticeCause.Video);
 
     private void SavesFailed() => Tell(NoticeCause.Saves);
+
+    // Made where it is heard: the notice is told once, so the text costs once.
+    private void FileKept(string keptPath, bool copyLoaded) => _arrived.Enqueue(new Notice(
+        NoticeCause.UnreadableSave,
+        string.Format(CultureInfo.InvariantCulture, UNREADABLE_SAVE_MESSAGE, Path.GetFileName(keptPath)) + (copyLoaded ? BACKUP_LOADED_MESSAGE : "")));
+
+    /// <summary>A cause with the text it is told with, where that varies.</summary>
+    private readonly record struct Notice(NoticeCause Cause, string? Detail);
 }

@@ -63,14 +63,17 @@ internal struct AntiAliasFilter
             return;
         }
 
-        // q = 1/sqrt(2), at the cutoff in clip frames.
-        var w = Math.PI * CutoffShare / step;
+        // The cutoff in clip frames.
+        (B0, A1, A2) = Butterworth(Math.PI * CutoffShare / step);
+    }
+
+    /// <summary>The cookbook low-pass of q = 1/√2 cut off at <paramref name="w"/> radians per frame, as one section's b0, a1 and a2.</summary>
+    public static (float B0, float A1, float A2) Butterworth(double w)
+    {
         var cos = Math.Cos(w);
         var alpha = Math.Sin(w) * Math.Sqrt(0.5);
         var a0 = 1 + alpha;
-        B0 = (float)((1 - cos) / 2 / a0);
-        A1 = (float)(-2 * cos / a0);
-        A2 = (float)((1 - alpha) / a0);
+        return ((float)((1 - cos) / 2 / a0), (float)(-2 * cos / a0), (float)((1 - alpha) / a0));
     }
 
     /// <summary>Sets the state as if the clip had held these values for ever: a voice caught up mid-clip starts without a step.</summary>

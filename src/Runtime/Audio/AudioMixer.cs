@@ -3,9 +3,10 @@ namespace Fidgetarium.Runtime.Audio;
 /// <summary>
 /// Our software mixer: every playing <see cref="AudioSource"/> of a world, resampled by pitch with
 /// linear interpolation (low-passed first when it plays faster than the output rate), scaled by its
-/// volume (changes ramped over a few milliseconds), summed into 48 kHz interleaved stereo float,
+/// volume (changes ramped over a few milliseconds) and placed by its pan, summed into 48 kHz interleaved stereo float,
 /// scaled by <see cref="MasterGain"/> and kept inside [-1, 1] by a look-ahead limiter, which makes
-/// the whole mix <see cref="LatencyFrames"/> late.
+/// the whole mix <see cref="LatencyFrames"/> late. A voice cut while it sounds fades out over
+/// <see cref="VolumeRampFrames"/> as a tail beside the voice's new sound (<see cref="VoiceTails"/>).
 /// </summary>
 /// <remarks>
 /// Threads: sources change their voices on the game thread while an output may call <see cref="Mix"/>
@@ -33,6 +34,7 @@ public sealed class AudioMixer
     private readonly Lock _mixGate = new();
     private readonly List<Voice> _playing = [];
     private MixedVoice[] _mixed = new MixedVoice[64];
+    private readonly VoiceTails _tails = new();
     private readonly SoftLimiter _limiter = new();
     private float _masterGain = 1f;
 
@@ -45,6 +47,18 @@ public sealed class AudioMixer
             lock (_gate)
             {
                 _masterGain = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+            }
+        }
+    }
+
+    /// <summary>Sounds cut while they sounded that are still fading out.</summary>
+    public int FadingTails
+    {
+        get
+        {
+            lock (_gate)
+            {
+                return _tails.Count;
             }
         }
     }
@@ -89,6 +103,7 @@ public sealed class AudioMixer
                 }
 
                 masterGain = _masterGain;
+                _tails.Begin();
             }
 
             for (var i = 0; i < count; i++)
@@ -104,17 +119,23 @@ public sealed class AudioMixer
                 }
             }
 
+            _tails.Render(interleavedStereo);
             lock (_gate)
             {
                 for (var i = 0; i < count; i++)
                 {
                     ref var voice = ref mixed[i];
                     var target = voice.Voice;
-                    if (target.Generation == voice.Generation)
+                    if (target.Generation != voice.Generation)
+                    {
+                        _tails.CatchUp(voice);
+                    }
+                    else
                     {
                         target.Position = voice.Position;
                         target.Ramp = voice.Ramp;
                         target.Filter = voice.Filter;
+                        target.Images = voice.Images;
                         if (voice.Ended)
                         {
                             RemovePlaying(target);
@@ -124,6 +145,8 @@ public sealed class AudioMixer
                     // Drop the references so that a finished clip is not kept alive by the scratch array.
                     voice = default;
                 }
+
+                _tails.End();
             }
 
             _limiter.Process(interleavedStereo, masterGain);
@@ -131,10 +154,11 @@ public sealed class AudioMixer
     }
 
     /// <summary>Starts <paramref name="voice"/> from the beginning of <paramref name="clip"/>.</summary>
-    internal void Start(Voice voice, AudioClip clip, float gain, float pitch, bool loop)
+    internal void Start(Voice voice, AudioClip clip, float gain, float pitch, bool loop, float pan)
     {
         lock (_gate)
         {
+            _tails.Cut(voice);
             if (clip.SampleCount == 0)
             {
                 // Nothing to play: it is over as soon as it starts.
@@ -148,7 +172,9 @@ public sealed class AudioMixer
             voice.Ramp = VolumeRamp.At(gain);
             voice.Step = StepOf(clip, pitch);
             voice.Filter = AntiAliasFilter.For(voice.Step);
+            voice.Images = ImageFilter.For(voice.Step, clip.SampleRate);
             voice.Loop = loop;
+            (voice.LeftGain, voice.RightGain) = PanLaw.Gains(pan);
             voice.Position = 0;
             voice.Generation++;
             if (voice.Slot < 0)
@@ -184,6 +210,7 @@ public sealed class AudioMixer
     {
         lock (_gate)
         {
+            _tails.Cut(voice);
             voice.Generation++;
             RemovePlaying(voice);
         }

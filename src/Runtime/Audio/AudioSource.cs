@@ -13,6 +13,7 @@ public sealed class AudioSource : Component
     private float _volume = 1f;
     private float _pitch = 1f;
     private bool _loop;
+    private float _pan;
     private Voice? _voice;
 
     /// <summary>The clip <see cref="Play"/> starts. Changing it stops what is playing.</summary>
@@ -69,6 +70,17 @@ public sealed class AudioSource : Component
         }
     }
 
+    /// <summary>
+    /// Where the sound stands between the speakers, from -1 (left) to 1 (right), at constant power
+    /// (<see cref="PanLaw"/>); kept within those, NaN as the centre. Taken at each <see cref="Play"/>:
+    /// a sound stays where it started.
+    /// </summary>
+    public float Pan
+    {
+        get => _pan;
+        set => _pan = float.IsNaN(value) ? 0f : Math.Clamp(value, -1f, 1f);
+    }
+
     /// <summary>True from <see cref="Play"/> until <see cref="Stop"/>, or until a clip that does not loop has played out.</summary>
     public bool IsPlaying => _voice is { IsPlaying: true };
 
@@ -91,7 +103,7 @@ public sealed class AudioSource : Component
         }
 
         _voice ??= new Voice();
-        World.Audio.Start(_voice, _clip, _volume, _pitch, _loop);
+        World.Audio.Start(_voice, _clip, _volume, _pitch, _loop, _pan);
     }
 
     public void Stop()

@@ -8,9 +8,12 @@ internal struct MixedVoice
     public readonly AudioClip Clip;
     public readonly double Step;
     public readonly bool Loop;
+    public readonly float LeftGain;
+    public readonly float RightGain;
     public double Position;
     public VolumeRamp Ramp;
     public AntiAliasFilter Filter;
+    public ImageFilter Images;
     public bool Ended;
 
     /// <summary>
@@ -25,10 +28,14 @@ internal struct MixedVoice
         Clip = voice.Clip!;
         Step = voice.Step;
         Loop = voice.Loop;
+        LeftGain = voice.LeftGain;
+        RightGain = voice.RightGain;
         Position = voice.Position;
         Ramp = voice.Ramp;
         Ramp.Toward(voice.Gain);
         Filter = voice.Filter;
         Filter.Follow(voice.Step);
+        Images = voice.Images;
+        Images.Follow(voice.Step, Clip.SampleRate);
     }
 }

@@ -23,10 +23,17 @@ internal sealed class Voice
 
     public AntiAliasFilter Filter;
 
+    public ImageFilter Images;
+
     /// <summary>Clip frames advanced per output frame: pitch × clip rate ÷ output rate.</summary>
     public double Step;
 
     public bool Loop;
+
+    /// <summary>What the pan gives each channel of a mono clip (a stereo clip's own channel), set at each start.</summary>
+    public float LeftGain = 1f;
+
+    public float RightGain = 1f;
 
     /// <summary>Playback position in clip frames, fractional.</summary>
     public double Position;

@@ -3,7 +3,8 @@ namespace Fidgetarium.Runtime.Audio;
 /// <summary>
 /// Adds one voice into a stereo mix, resampling its clip with linear interpolation. A voice that
 /// steps more than one clip frame per output frame interpolates its clip low-passed
-/// (<see cref="AntiAliasFilter"/>); every frame takes its gain from the voice's ramp.
+/// (<see cref="AntiAliasFilter"/>); one that plays its clip slower than the clip's rate low-passes
+/// what it interpolated (<see cref="ImageFilter"/>); every frame takes its gain from the voice's ramp.
 /// </summary>
 internal static class VoiceRenderer
 {
@@ -57,6 +58,7 @@ internal static class VoiceRenderer
 
     private static void RenderMono(ref MixedVoice voice, Span<float> stereo)
     {
+        var images = voice.Images.IsActive;
         var data = voice.Clip.Samples;
         var length = voice.Clip.SampleCount;
         var last = length - 1;
@@ -71,9 +73,22 @@ internal static class VoiceRenderer
 
             // Past the last frame the clip runs on into its start when it loops, else into silence.
             var b = index < last ? data[index + 1] : loop ? data[0] : 0f;
-            var value = (a + (b - a) * t) * voice.Ramp.Next();
-            stereo[i] += value;
-            stereo[i + 1] += value;
+            var value = a + (b - a) * t;
+            if (images)
+            {
+                ref var filter = ref voice.Images;
+                if (!filter.IsSettled)
+                {
+                    filter.Settle(value, value);
+                }
+
+                filter.Left.Feed(value, filter.B0, filter.A1, filter.A2);
+                value = filter.Left.Last;
+            }
+
+            value *= voice.Ramp.Next();
+            stereo[i] += value * voice.LeftGain;
+            stereo[i + 1] += value * voice.RightGain;
 
             if (Advance(ref position, step, length, loop) < 0)
             {
@@ -87,6 +102,7 @@ internal static class VoiceRenderer
 
     private static void RenderStereo(ref MixedVoice voice, Span<float> stereo)
     {
+        var images = voice.Images.IsActive;
         var data = voice.Clip.Samples;
         var length = voice.Clip.SampleCount;
         var last = length - 1;
@@ -117,9 +133,24 @@ internal static class VoiceRenderer
 
             var left = data[at];
             var right = data[at + 1];
+            left += (nextLeft - left) * t;
+            right += (nextRight - right) * t;
+            if (images)
+            {
+                ref var filter = ref voice.Images;
+                if (!filter.IsSettled)
+                {
+                    filter.Settle(left, right);
+                }
+
+                filter.Left.Feed(left, filter.B0, filter.A1, filter.A2);
+                filter.Right.Feed(right, filter.B0, filter.A1, filter.A2);
+                (left, right) = (filter.Left.Last, filter.Right.Last);
+            }
+
             var gain = voice.Ramp.Next();
-            stereo[i] += (left + (nextLeft - left) * t) * gain;
-            stereo[i + 1] += (right + (nextRight - right) * t) * gain;
+            stereo[i] += left * gain * voice.LeftGain;
+            stereo[i + 1] += right * gain * voice.RightGain;
 
             if (Advance(ref position, step, length, loop) < 0)
             {
@@ -159,8 +190,8 @@ internal static class VoiceRenderer
 
             var a = channel.Previous;
             var value = (a + (channel.Last - a) * (float)(position - index)) * voice.Ramp.Next();
-            stereo[i] += value;
-            stereo[i + 1] += value;
+            stereo[i] += value * voice.LeftGain;
+            stereo[i + 1] += value * voice.RightGain;
 
             var rounds = Advance(ref position, step, length, loop);
             if (rounds < 0)
@@ -210,8 +241,8 @@ internal static class VoiceRenderer
 
             var t = (float)(position - index);
             var gain = voice.Ramp.Next();
-            stereo[i] += (left.Previous + (left.Last - left.Previous) * t) * gain;
-            stereo[i + 1] += (right.Previous + (right.Last - right.Previous) * t) * gain;
+            stereo[i] += (left.Previous + (left.Last - left.Previous) * t) * gain * voice.LeftGain;
+            stereo[i + 1] += (right.Previous + (right.Last - right.Previous) * t) * gain * voice.RightGain;
 
             var rounds = Advance(ref position, step, length, loop);
             if (rounds < 0)

@@ -14,6 +14,9 @@ internal struct VolumeRamp
     private float _step;
     private int _framesLeft;
 
+    // A fade-out's start, when the ramp follows a half cosine instead of a line.
+    private float _fadeFrom;
+
     /// <summary>The gain of the latest frame mixed.</summary>
     public float Applied { get; private set; }
 
@@ -37,6 +40,19 @@ internal struct VolumeRamp
         Target = gain;
         _framesLeft = Frames;
         _step = (gain - Applied) / Frames;
+        _fadeFrom = 0f;
+    }
+
+    /// <summary>
+    /// Falls to silence over <see cref="Frames"/> along a half cosine: it leaves the gain and
+    /// meets silence without a bend, so that a sound cut short splashes no clicks around it.
+    /// </summary>
+    public void FadeOut()
+    {
+        _fadeFrom = Applied;
+        Target = 0f;
+        _framesLeft = _fadeFrom > 0f ? Frames : 0;
+        Applied = _framesLeft > 0 ? Applied : 0f;
     }
 
     /// <summary>The gain of the next frame.</summary>
@@ -46,7 +62,9 @@ internal struct VolumeRamp
         if (_framesLeft > 0)
         {
             _framesLeft--;
-            Applied = _framesLeft == 0 ? Target : Applied + _step;
+            Applied = _framesLeft == 0 ? Target
+                : _fadeFrom > 0f ? _fadeFrom * (0.5f + 0.5f * MathF.Cos(MathF.PI * (Frames - _framesLeft) / Frames))
+                : Applied + _step;
         }
 
         return Applied;
@@ -63,7 +81,7 @@ internal struct VolumeRamp
         else
         {
             _framesLeft -= frames;
-            Applied += _step * frames;
+            Applied = _fadeFrom > 0f ? _fadeFrom * (0.5f + 0.5f * MathF.Cos(MathF.PI * (Frames - _framesLeft) / Frames)) : Applied + _step * frames;
         }
     }
 }

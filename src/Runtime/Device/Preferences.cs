@@ -1,4 +1,5 @@
 using Fidgetarium.Runtime.Diagnostics;
+using Fidgetarium.Runtime.Serialization;
 
 namespace Fidgetarium.Runtime.Device;
 
@@ -6,7 +7,8 @@ namespace Fidgetarium.Runtime.Device;
 /// Integers by string key, kept in <c>preferences.json</c> in a data directory. Read on first use,
 /// written on every <see cref="SetInt"/>. Every key the file holds a whole number for is kept; a
 /// key with another value is dropped with a warning, and a file that cannot be read counts as
-/// empty. A save that fails is logged and the value lives on in memory, to be saved again with
+/// empty, as far as it could not be read, and is kept aside (<see cref="KeptFiles"/>) before the
+/// first write replaces it. A save that fails is logged and the value lives on in memory, to be saved again with
 /// the next write.
 /// </summary>
 public sealed class Preferences
@@ -63,15 +65,15 @@ public sealed class Preferences
         }
     }
 
-    private Dictionary<string, int> Values => _values ??= ReadFile();
+    private Dictionary<string, int> Values => _values ??= ReadFile(out _);
 
     /// <summary>Deletes the temporary files of writes that a crash cut short; only for the data folder's owner.</summary>
     public void RemoveStaleTemporaryFiles() => PreferencesFile.RemoveStaleTemporaryFiles(FilePath);
 
-    private Dictionary<string, int> ReadFile()
+    private Dictionary<string, int> ReadFile(out PreferencesFileState state)
     {
         _problems.Clear();
-        var state = PreferencesFile.Read(FilePath, out var values, _problems);
+        state = PreferencesFile.Read(FilePath, out var values, _problems);
         foreach (var problem in _problems)
         {
             // Each once: the next save rewrites the file without what was dropped.
@@ -91,10 +93,16 @@ public sealed class Preferences
             Directory.CreateDirectory(_directory);
             using (PreferencesFile.Lock(_lockPath))
             {
-                var merged = ReadFile();
+                var merged = ReadFile(out var state);
                 foreach (var (key, value) in _unsaved)
                 {
                     merged[key] = value;
+                }
+
+                // What could be read of a broken file is merged in; the file itself is kept.
+                if (state == PreferencesFileState.Broken && File.Exists(FilePath))
+                {
+                    KeptFiles.KeepAside(FilePath, copyLoaded: false);
                 }
 
                 PreferencesFile.Write(FilePath, merged);

@@ -3,12 +3,13 @@ namespace Fidgetarium.Runtime.Diagnostics;
 /// <summary>
 /// Writes log lines to standard error, so standard output stays free for commands. Quiet by
 /// default, as a player wants the console: warnings and errors only, each cause once, on one line
-/// (a failure that repeats every frame or every save is told the first time). Verbose writes every
-/// line as it comes.
+/// (a failure that repeats every frame or every save is told the first time), and not the save
+/// store's routine warnings. Verbose writes every line as it comes.
 /// </summary>
 public sealed class ConsoleLogSink : ILogSink
 {
     private const int MaxRemembered = 1024;
+    private const string RoutineWarningTag = "[WAR] ";
 
     private readonly bool _verbose;
     private readonly TextWriter? _output;
@@ -36,7 +37,8 @@ public sealed class ConsoleLogSink : ILogSink
             return;
         }
 
-        if (level == LogLevel.Log)
+        // The save store tags "[WAR]" the records it does not find: every first start meets them.
+        if (level == LogLevel.Log || message.StartsWith(RoutineWarningTag, StringComparison.Ordinal))
         {
             return;
         }

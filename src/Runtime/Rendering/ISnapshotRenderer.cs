@@ -6,5 +6,7 @@ namespace Fidgetarium.Runtime.Rendering;
 /// <summary>What a backend with a GPU offers <see cref="ObjectSnapshot"/>.</summary>
 internal interface ISnapshotRenderer
 {
-    Texture Render(SceneObject target, int width, int height, Rgba background, Vector3 viewDirection);
+    void Upload(SceneObject target);
+
+    PendingSnapshot Start(SceneObject target, int width, int height, Rgba background, Vector3 viewDirection);
 }

@@ -3,6 +3,7 @@ namespace Fidgetarium.Runtime.Rendering;
 /// <summary>
 /// How a surface looks: a shader and named colour properties. A new material holds its shader's
 /// properties with their defaults ("_Color" white and "_Glow" black for <see cref="ShaderKind.Lit"/>,
+/// <see cref="ShaderKind.Metal"/> and <see cref="ShaderKind.Glass"/>,
 /// "SkyColor" for <see cref="ShaderKind.Sky"/>); any other name can be set and read as well.
 /// Materials are shared between renderers unless a renderer makes its own copies
 /// (<see cref="MeshRenderer.Materials"/>).
@@ -52,11 +53,11 @@ public sealed class Material
         set => SetColor(ColorProperty, value);
     }
 
-    /// <summary>Drawn after the opaque surfaces and blended, even with an opaque "_Color".</summary>
+    /// <summary>Drawn after the opaque surfaces and blended, even with an opaque "_Color" (glass always is).</summary>
     public bool Transparent { get; set; }
 
-    /// <summary>True when <see cref="Transparent"/> is set or the "_Color" alpha is below 1.</summary>
-    public bool IsTransparent => Transparent || (_shader != ShaderKind.Sky && TryGetColor(ColorProperty, out var color) && color.A < 1f);
+    /// <summary>True when <see cref="Transparent"/> is set, the shader is glass or the "_Color" alpha is below 1.</summary>
+    public bool IsTransparent => Transparent || _shader == ShaderKind.Glass || (_shader != ShaderKind.Sky && TryGetColor(ColorProperty, out var color) && color.A < 1f);
 
     /// <summary>The number of properties, for walking them with <see cref="GetPropertyName"/> and <see cref="GetPropertyColor"/>.</summary>
     public int PropertyCount => _names.Count;
@@ -115,7 +116,7 @@ public sealed class Material
     {
         switch (shader)
         {
-            case ShaderKind.Lit:
+            case ShaderKind.Lit or ShaderKind.Metal or ShaderKind.Glass:
                 AddMissing(ColorProperty, Rgba.White);
                 AddMissing(GlowProperty, Rgba.Black);
                 break;

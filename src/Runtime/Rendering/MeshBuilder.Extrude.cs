@@ -9,37 +9,43 @@ public static partial class MeshBuilder
     /// along z: from -<paramref name="depth"/>/2 (the front cap, facing -z) to +<paramref name="depth"/>/2
     /// (the back cap). Where the outline turns by less than <paramref name="smoothAngle"/> degrees
     /// the side is shaded smooth, so a many-sided circle reads as round; sharper corners stay hard.
+    /// A <paramref name="bevel"/> above 0 cuts every edge of the caps at 45° that far in, so that
+    /// the edges catch the light as machined parts do; it must be small beside the outline's details.
     /// </summary>
-    public static Mesh Extrude(ReadOnlySpan<Vector2> outline, float depth, float smoothAngle = 40f)
+    public static Mesh Extrude(ReadOnlySpan<Vector2> outline, float depth, float smoothAngle = 40f, float bevel = 0f)
     {
         RequirePositive(depth, nameof(depth));
         RequireSmoothAngle(smoothAngle);
+        RequireBevel(bevel, depth);
         var points = Outline.Clean(outline);
         var half = depth * 0.5f;
         var writer = new MeshWriter();
-        var (front, back) = AddCapVertices(writer, points, half);
-        var triangles = Outline.Triangulate(points);
+        var cap = Inset(points, bevel);
+        var (front, back) = AddCapVertices(writer, cap, half);
+        var triangles = Outline.Triangulate(cap);
         for (var t = 0; t < triangles.Count; t += 3)
         {
             writer.AddTriangle(front + triangles[t], front + triangles[t + 1], front + triangles[t + 2]);
             writer.AddTriangle(back + triangles[t], back + triangles[t + 1], back + triangles[t + 2]);
         }
 
-        AddSides(writer, points, half, smoothAngle);
+        AddSides(writer, points, half, smoothAngle, bevel);
         return writer.ToMesh("Extrusion");
     }
 
     /// <summary>
-    /// An extrusion like <see cref="Extrude(ReadOnlySpan{Vector2}, float, float)"/> with a hole
+    /// An extrusion like <see cref="Extrude(ReadOnlySpan{Vector2}, float, float, float)"/> with a hole
     /// through it (a gear's bore, the inside of a ring gear). Both the outline and the hole must be
     /// star-shaped about the origin (every ray from the origin leaves each of them once) and the hole
     /// must lie inside the outline. Each loop gains a point where the other has one at the same
-    /// angle, so each cap is one strip of quads between the two, one per slice of angle.
+    /// angle, so each cap is one strip of quads between the two, one per slice of angle. A
+    /// <paramref name="bevel"/> cuts the edges of both loops alike.
     /// </summary>
-    public static Mesh Extrude(ReadOnlySpan<Vector2> outline, ReadOnlySpan<Vector2> hole, float depth, float smoothAngle = 40f)
+    public static Mesh Extrude(ReadOnlySpan<Vector2> outline, ReadOnlySpan<Vector2> hole, float depth, float smoothAngle = 40f, float bevel = 0f)
     {
         RequirePositive(depth, nameof(depth));
         RequireSmoothAngle(smoothAngle);
+        RequireBevel(bevel, depth);
         var outerLoop = StartAtFirstAngle(Outline.Clean(outline), nameof(outline));
         var innerLoop = StartAtFirstAngle(Outline.Clean(hole), nameof(hole));
         var angles = new List<float>(outerLoop.Count + innerLoop.Count);
@@ -80,15 +86,21 @@ public static partial class MeshBuilder
 
         var half = depth * 0.5f;
         var writer = new MeshWriter();
-        var (outerFront, outerBack) = AddCapVertices(writer, outer, half);
-        var (innerFront, innerBack) = AddCapVertices(writer, inner, half);
+        // The hole's walls face its middle: the loop taken clockwise puts that side on the right.
+        var reversed = new List<Vector2>(inner);
+        reversed.Reverse();
+        var outerCap = Inset(outer, bevel);
+        var innerCap = Inset(reversed, bevel);
+        innerCap.Reverse();
+        var (outerFront, outerBack) = AddCapVertices(writer, outerCap, half);
+        var (innerFront, innerBack) = AddCapVertices(writer, innerCap, half);
         var count = outer.Count;
         for (var i = 0; i < count; i++)
         {
             var j = (i + 1) % count;
             // Within one slice each loop is a straight piece, the hole's nearer the middle: split the
             // quad along the diagonal that leaves both halves the right way round.
-            if (Cross(inner[j] - outer[i], inner[i] - outer[i]) > 0f && Cross(outer[j] - outer[i], inner[j] - outer[i]) > 0f)
+            if (Cross(innerCap[j] - outerCap[i], innerCap[i] - outerCap[i]) > 0f && Cross(outerCap[j] - outerCap[i], innerCap[j] - outerCap[i]) > 0f)
             {
                 AddCapTriangles(outerFront + i, outerFront + j, innerFront + j, outerBack + i, outerBack + j, innerBack + j);
                 AddCapTriangles(outerFront + i, innerFront + j, innerFront + i, outerBack + i, innerBack + j, innerBack + i);
@@ -100,11 +112,8 @@ public static partial class MeshBuilder
             }
         }
 
-        AddSides(writer, outer, half, smoothAngle);
-        // The hole's walls face its middle: the loop taken clockwise puts that side on the right.
-        var reversed = new List<Vector2>(inner);
-        reversed.Reverse();
-        AddSides(writer, reversed, half, smoothAngle);
+        AddSides(writer, outer, half, smoothAngle, bevel);
+        AddSides(writer, reversed, half, smoothAngle, bevel);
         return writer.ToMesh("Extrusion");
 
         void AddCapTriangles(int a, int b, int c, int backA, int backB, int backC)
@@ -160,9 +169,10 @@ public static partial class MeshBuilder
 
     /// <summary>
     /// The side walls of a closed loop whose outside is on the right of its direction (a
-    /// counter-clockwise outline): one flat normal per edge, averaged across the corners that turn gently.
+    /// counter-clockwise outline): one flat normal per edge, averaged across the corners that turn
+    /// gently. With a bevel, each wall is three strips: the front bevel, the wall, the back bevel.
     /// </summary>
-    private static void AddSides(MeshWriter writer, List<Vector2> points, float half, float smoothAngle)
+    private static void AddSides(MeshWriter writer, List<Vector2> points, float half, float smoothAngle, float bevel)
     {
         var count = points.Count;
         var edgeNormals = new Vector2[count];
@@ -171,6 +181,7 @@ public static partial class MeshBuilder
             edgeNormals[i] = EdgeNormal(points, i);
         }
 
+        var miters = Miters(points);
         var cosLimit = MathF.Cos(smoothAngle * MathF.PI / 180f);
         var perimeter = 0f;
         for (var i = 0; i < count; i++)
@@ -178,20 +189,31 @@ public static partial class MeshBuilder
             perimeter += Vector2.Distance(points[i], points[(i + 1) % count]);
         }
 
-        var along = 0f;
-        var shared = new int[count];
-        Array.Fill(shared, -1);
-        for (var i = 0; i < count; i++)
+        // Rows across the wall (how far in from the outline, at what depth) and the strips between
+        // them (the normal as outwards and along z).
+        (float Inset, float Z)[] rows = bevel > 0f
+            ? [(bevel, -half), (0f, -half + bevel), (0f, half - bevel), (bevel, half)]
+            : [(0f, -half), (0f, half)];
+        (float Out, float Z)[] strips = bevel > 0f
+            ? [(0.7071068f, -0.7071068f), (1f, 0f), (0.7071068f, 0.7071068f)]
+            : [(1f, 0f)];
+        for (var s = 0; s < strips.Length; s++)
         {
-            var j = (i + 1) % count;
-            var start = CornerVertex(i, edgeNormals[i], along / perimeter);
-            along += Vector2.Distance(points[i], points[j]);
-            var end = CornerVertex(j, edgeNormals[i], along / perimeter);
-            writer.AddQuad(start, end, end + 1, start + 1);
+            var along = 0f;
+            var shared = new int[count];
+            Array.Fill(shared, -1);
+            for (var i = 0; i < count; i++)
+            {
+                var j = (i + 1) % count;
+                var start = CornerVertex(i, edgeNormals[i], along / perimeter, s, shared);
+                along += Vector2.Distance(points[i], points[j]);
+                var end = CornerVertex(j, edgeNormals[i], along / perimeter, s, shared);
+                writer.AddQuad(start, end, end + 1, start + 1);
+            }
         }
 
-        // The front and back vertex (in that order) of corner k, for the edge of the given normal.
-        int CornerVertex(int k, Vector2 edgeNormal, float u)
+        // The vertices of corner k on the strip's front and back row (in that order), for the edge of the given normal.
+        int CornerVertex(int k, Vector2 edgeNormal, float u, int strip, int[] shared)
         {
             var before = edgeNormals[(k + count - 1) % count];
             var after = edgeNormals[k];
@@ -201,9 +223,11 @@ public static partial class MeshBuilder
                 return shared[k];
             }
 
-            var normal = smooth ? Vector2.Normalize(before + after) : edgeNormal;
-            var vertex = writer.AddVertex(new Vector3(points[k], -half), new Vector3(normal, 0f), new Vector2(u, 0f));
-            writer.AddVertex(new Vector3(points[k], half), new Vector3(normal, 0f), new Vector2(u, 1f));
+            var flat = smooth ? Vector2.Normalize(before + after) : edgeNormal;
+            var normal = new Vector3(flat * strips[strip].Out, strips[strip].Z);
+            var (frontRow, backRow) = (rows[strip], rows[strip + 1]);
+            var vertex = writer.AddVertex(new Vector3(points[k] - miters[k] * frontRow.Inset, frontRow.Z), normal, new Vector2(u, (float)strip / strips.Length));
+            writer.AddVertex(new Vector3(points[k] - miters[k] * backRow.Inset, backRow.Z), normal, new Vector2(u, (strip + 1f) / strips.Length));
             if (smooth)
             {
                 shared[k] = vertex;
@@ -211,6 +235,34 @@ public static partial class MeshBuilder
 
             return vertex;
         }
+    }
+
+    /// <summary>A new loop: this one moved in against its outward side by <paramref name="distance"/>, every edge parallel to its old self.</summary>
+    private static List<Vector2> Inset(List<Vector2> points, float distance)
+    {
+        var miters = Miters(points);
+        var inset = new List<Vector2>(points.Count);
+        for (var k = 0; k < points.Count; k++)
+        {
+            inset.Add(points[k] - miters[k] * distance);
+        }
+
+        return inset;
+    }
+
+    /// <summary>Per corner, the step that moves both its edges out by one unit: longer than one where the loop turns sharply.</summary>
+    private static Vector2[] Miters(List<Vector2> points)
+    {
+        var count = points.Count;
+        var miters = new Vector2[count];
+        for (var k = 0; k < count; k++)
+        {
+            var before = EdgeNormal(points, (k + count - 1) % count);
+            var after = EdgeNormal(points, k);
+            miters[k] = (before + after) / MathF.Max(1f + Vector2.Dot(before, after), 0.1f);
+        }
+
+        return miters;
     }
 
     /// <summary>
@@ -255,6 +307,14 @@ public static partial class MeshBuilder
         if (!float.IsFinite(smoothAngle) || smoothAngle < 0f)
         {
             throw new ArgumentOutOfRangeException(nameof(smoothAngle), smoothAngle, "A smoothing angle must be 0 or more degrees.");
+        }
+    }
+
+    private static void RequireBevel(float bevel, float depth)
+    {
+        if (!float.IsFinite(bevel) || bevel < 0f || bevel * 2f >= depth)
+        {
+            throw new ArgumentOutOfRangeException(nameof(bevel), bevel, "A bevel must be 0 or more and leave some of the wall between the caps.");
         }
     }
 

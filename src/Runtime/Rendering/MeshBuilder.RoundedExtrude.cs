@@ -5,7 +5,7 @@ namespace Fidgetarium.Runtime.Rendering;
 public static partial class MeshBuilder
 {
     /// <summary>
-    /// A smooth outline pushed along z as <see cref="Extrude(ReadOnlySpan{Vector2}, float, float)"/>
+    /// A smooth outline pushed along z as <see cref="Extrude(ReadOnlySpan{Vector2}, float, float, float)"/>
     /// does, with its front and back edges rounded by <paramref name="edgeRadius"/> in
     /// <paramref name="segments"/> steps per quarter round: a slab with soft edges, all of it shaded
     /// smooth. The caps are the outline moved in by the radius, so the outline must turn gently and

@@ -26,7 +26,25 @@ public static class ObjectSnapshot
     /// <paramref name="background"/> (transparent by default). The target is drawn even when it is
     /// inactive, as a template usually is.
     /// </summary>
-    public static Texture Render(SceneObject target, int width, int height, Rgba background = default, Vector3 viewDirection = default)
+    public static Texture Render(SceneObject target, int width, int height, Rgba background = default, Vector3 viewDirection = default) =>
+        Start(target, width, height, background, viewDirection).Finish();
+
+    /// <summary>
+    /// Sends the meshes of <paramref name="target"/> and the active objects under it to the GPU, so
+    /// that a snapshot of it started in a later frame only draws.
+    /// </summary>
+    public static void Upload(SceneObject target)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        Renderer?.Upload(target);
+    }
+
+    /// <summary>
+    /// Draws the picture <see cref="Render"/> makes now, and reads it back when
+    /// <see cref="PendingSnapshot.Finish"/> is called: a frame later, the GPU has drawn it by then
+    /// and the read costs no wait.
+    /// </summary>
+    public static PendingSnapshot Start(SceneObject target, int width, int height, Rgba background = default, Vector3 viewDirection = default)
     {
         ArgumentNullException.ThrowIfNull(target);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
@@ -38,9 +56,9 @@ public static class ObjectSnapshot
         {
             var blank = new Texture(width, height);
             blank.Fill(background);
-            return blank;
+            return new PendingSnapshot(blank);
         }
 
-        return renderer.Render(target, width, height, background, direction);
+        return renderer.Start(target, width, height, background, direction);
     }
 }

@@ -11,4 +11,10 @@ public enum ShaderKind
 
     /// <summary>"_Color" as it is, without light.</summary>
     Unlit,
+
+    /// <summary>Polished metal tinted by "_Color": a sharp highlight and the room mirrored in it, flanks darker than faces; "_Glow" at the rim.</summary>
+    Metal,
+
+    /// <summary>Clear film tinted by "_Color", its alpha the film's own: clearer face on, glossier towards the rim; "_Glow" at the rim.</summary>
+    Glass,
 }

@@ -38,13 +38,17 @@ internal static partial class LinuxFiles
     private const int AccessDenied = 13;
     private const int AlreadyExists = 17;
     private const int NoSuchCall = 38;
+    private const int CrossDevice = 18;
+    private const int NotSupported = 95;
 
-    private const int StackPathBytes = 1024;
+    private const int StackPathBytes = 1536;
 
     // ".<pid>.<counter>.tmp" with both numbers in hexadecimal.
     private const int TemporarySuffixBytes = 1 + 8 + 1 + 8 + 4;
 
     private static int _temporaryCounter;
+
+    private static ReadOnlySpan<byte> BackupSuffix => ".bak"u8;
 
     public static bool IsAvailable => OperatingSystem.IsLinux();
 
@@ -54,12 +58,14 @@ internal static partial class LinuxFiles
     /// <summary>
     /// Writes <paramref name="content"/> to a new temporary file beside <paramref name="path"/>
     /// (a name no one else holds, created exclusively, so no planted file or link is followed)
-    /// and renames it over the file. Nothing is flushed to disk here.
+    /// and renames it over the file. With <see cref="PreviousFile.KeepAsBackup"/> the file it
+    /// replaces stays as <c>&lt;path&gt;.bak</c>: a second name for it, made just before the rename.
+    /// Nothing is flushed to disk here.
     /// </summary>
-    public static void ReplaceWith(string path, ReadOnlySpan<byte> content)
+    public static void ReplaceWith(string path, ReadOnlySpan<byte> content, PreviousFile previous = PreviousFile.Drop)
     {
-        // The target's name and the temporary name, both NUL-terminated, one after the other.
-        var length = (2 * Encoding.UTF8.GetMaxByteCount(path.Length)) + TemporarySuffixBytes + 2;
+        // The target's name, the temporary name and the backup's name, each NUL-terminated, one after the other.
+        var length = (3 * Encoding.UTF8.GetMaxByteCount(path.Length)) + TemporarySuffixBytes + BackupSuffix.Length + 3;
         byte[]? rented = null;
         Span<byte> buffer = length <= StackPathBytes ? stackalloc byte[StackPathBytes] : (rented = ArrayPool<byte>.Shared.Rent(length));
         try
@@ -80,7 +86,20 @@ internal static partial class LinuxFiles
                 throw;
             }
 
-            if (Close(descriptor) != 0 || Rename(ref MemoryMarshal.GetReference(temporary), ref MemoryMarshal.GetReference(target)) != 0)
+            if (Close(descriptor) != 0)
+            {
+                var error = Marshal.GetLastPInvokeError();
+                _ = Unlink(ref MemoryMarshal.GetReference(temporary));
+                throw Failure(error, path);
+            }
+
+            if (previous == PreviousFile.KeepAsBackup)
+            {
+                var backup = buffer[(pathBytes + 1 + temporary.IndexOf((byte)0) + 1)..];
+                LinkAsBackup(target, backup, path);
+            }
+
+            if (Rename(ref MemoryMarshal.GetReference(temporary), ref MemoryMarshal.GetReference(target)) != 0)
             {
                 var error = Marshal.GetLastPInvokeError();
                 _ = Unlink(ref MemoryMarshal.GetReference(temporary));
@@ -154,6 +173,44 @@ internal static partial class LinuxFiles
         {
             _ = Close(descriptor);
         }
+    }
+
+    /// <summary>
+    /// Gives the file at <paramref name="target"/> the second name <c>.bak</c>, in place of the
+    /// old backup. Where there is no file yet there is nothing to keep; where the file system has
+    /// no hard links the file is copied.
+    /// </summary>
+    private static void LinkAsBackup(ReadOnlySpan<byte> target, Span<byte> backup, string path)
+    {
+        var nameBytes = target.Length - 1;
+        target[..nameBytes].CopyTo(backup);
+        BackupSuffix.CopyTo(backup[nameBytes..]);
+        backup[nameBytes + BackupSuffix.Length] = 0;
+        ref var from = ref MemoryMarshal.GetReference(target);
+        ref var to = ref MemoryMarshal.GetReference(backup);
+        if (Unlink(ref to) != 0 && Marshal.GetLastPInvokeError() != NoSuchFile)
+        {
+            throw Failure(Marshal.GetLastPInvokeError(), path + ".bak");
+        }
+
+        if (Link(ref from, ref to) == 0)
+        {
+            return;
+        }
+
+        var error = Marshal.GetLastPInvokeError();
+        if (error == NoSuchFile)
+        {
+            return;
+        }
+
+        if (error is NotPermitted or NotSupported or CrossDevice)
+        {
+            File.Copy(path, path + ".bak", overwrite: true);
+            return;
+        }
+
+        throw Failure(error, path + ".bak");
     }
 
     private static int CreateTemporary(ReadOnlySpan<byte> target, Span<byte> temporary, string path)
@@ -316,6 +373,9 @@ internal static partial class LinuxFiles
 
     [LibraryImport("libc", EntryPoint = "rename", SetLastError = true)]
     private static partial int Rename(ref byte from, ref byte to);
+
+    [LibraryImport("libc", EntryPoint = "link", SetLastError = true)]
+    private static partial int Link(ref byte from, ref byte to);
 
     [LibraryImport("libc", EntryPoint = "unlink", SetLastError = true)]
     private static partial int Unlink(ref byte path);

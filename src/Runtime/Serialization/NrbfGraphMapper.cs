@@ -133,7 +133,8 @@ internal sealed class NrbfGraphMapper
                 name = shape.AlternateNames[i];
                 if (name is null || !record.HasMember(name))
                 {
-                    throw new NrbfFormatException($"the {shape.TypeName} record has no member {shape.Names[i]}");
+                    // As the classic formatter did: a field the file does not name keeps its zero.
+                    continue;
                 }
             }
 

@@ -32,7 +32,10 @@ public static class NrbfReader
         return Decode(payload, 0, payload.Length, rootType, limits);
     }
 
-    /// <summary>The record in <paramref name="length"/> bytes of <paramref name="payload"/>, which the caller has bounded.</summary>
+    /// <summary>
+    /// The record in <paramref name="length"/> bytes of <paramref name="payload"/>, which the caller
+    /// has bounded and which may be rewritten here (see <see cref="NrbfLeniency"/>).
+    /// </summary>
     internal static object? Decode(byte[] payload, int offset, int length, Type rootType, NrbfLimits limits)
     {
         if (length > limits.MaxPayloadBytes)
@@ -42,6 +45,7 @@ public static class NrbfReader
 
         try
         {
+            NrbfLeniency.Apply(payload.AsSpan(offset, length));
             using var buffer = new MemoryStream(payload, offset, length, writable: false);
             var options = new PayloadOptions { TypeNameParseOptions = limits.TypeNameOptions, UndoTruncatedTypeNames = false };
             var root = NrbfDecoder.Decode(buffer, options, leaveOpen: true);

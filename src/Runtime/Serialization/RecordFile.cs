@@ -58,8 +58,19 @@ public static class RecordFile
     /// disk is touched, so a record that cannot be encoded, or that a reader would refuse, leaves
     /// the old file as it was.
     /// </summary>
-    public static void Write(string path, object record, string libraryName, DiskSync sync = DiskSync.Background) =>
-        ReplaceAtomically(path, NrbfWriter.Encode(record, libraryName, NrbfLimits.Default), sync);
+    public static void Write(string path, object record, string libraryName, PreviousFile previous = PreviousFile.Drop, DiskSync sync = DiskSync.Background) =>
+        ReplaceAtomically(path, NrbfWriter.Encode(record, libraryName, NrbfLimits.Default), previous, sync);
+
+    /// <summary>
+    /// Like <see cref="Write"/>, with the file replaced on <see cref="BackgroundWriter"/>: the graph
+    /// is encoded here, and a record that cannot be encoded throws here. A failed write is logged
+    /// and reaches <paramref name="failed"/> on the writer's thread; <see cref="FlushPending"/> waits for it.
+    /// </summary>
+    public static void WriteInBackground(string path, object record, string libraryName, PreviousFile previous, Action<string, Exception> failed) =>
+        BackgroundWriter.Shared.Add(path, NrbfWriter.Encode(record, libraryName, NrbfLimits.Default), previous, failed);
+
+    /// <summary>Where <see cref="PreviousFile.KeepAsBackup"/> keeps the file a replace took the place of.</summary>
+    public static string BackupOf(string path) => path + ".bak";
 
     /// <summary>
     /// Replaces the file's content so that a failure or a crash at any point leaves either the
@@ -67,16 +78,16 @@ public static class RecordFile
     /// it, created exclusively (a planted file or link at any name is never written through), and
     /// the temporary file is renamed over the old one.
     /// </summary>
-    public static void ReplaceAtomically(string path, ReadOnlySpan<byte> content, DiskSync sync = DiskSync.Background)
+    public static void ReplaceAtomically(string path, ReadOnlySpan<byte> content, PreviousFile previous = PreviousFile.Drop, DiskSync sync = DiskSync.Background)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         if (LinuxFiles.IsAvailable)
         {
-            LinuxFiles.ReplaceWith(path, content);
+            LinuxFiles.ReplaceWith(path, content, previous);
         }
         else
         {
-            ReplaceThroughDotNet(path, content);
+            ReplaceThroughDotNet(path, content, previous);
         }
 
         BackgroundSync.Shared.Add(path);
@@ -87,8 +98,12 @@ public static class RecordFile
         }
     }
 
-    /// <summary>Returns when every file replaced so far, and its folder, is on disk.</summary>
-    public static void FlushPending() => BackgroundSync.Shared.Drain();
+    /// <summary>Returns when every file written or queued so far, and its folder, is on disk.</summary>
+    public static void FlushPending()
+    {
+        BackgroundWriter.Shared.Drain();
+        BackgroundSync.Shared.Drain();
+    }
 
     /// <summary>
     /// Deletes the temporary files that crashed writers left in <paramref name="folder"/>. Only
@@ -97,7 +112,7 @@ public static class RecordFile
     /// <returns>How many were deleted.</returns>
     public static int RemoveStaleTemporaryFiles(string folder) => TemporaryFiles.RemoveAll(folder, TemporaryPattern);
 
-    private static void ReplaceThroughDotNet(string path, ReadOnlySpan<byte> content)
+    private static void ReplaceThroughDotNet(string path, ReadOnlySpan<byte> content, PreviousFile previous)
     {
         var temporary = $"{path}.{Environment.ProcessId:x}.{Guid.NewGuid():N}.tmp";
         try
@@ -105,6 +120,11 @@ public static class RecordFile
             using (var handle = File.OpenHandle(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 RandomAccess.Write(handle, content, 0);
+            }
+
+            if (previous == PreviousFile.KeepAsBackup && File.Exists(path))
+            {
+                File.Copy(path, BackupOf(path), overwrite: true);
             }
 
             File.Move(temporary, path, overwrite: true);

@@ -29,9 +29,10 @@ public class Widget : Component
     public bool RaycastTarget { get; set; }
 
     /// <summary>
-    /// Marks a panel that covers the 3D scene (a menu, a dialog, a list). A contact that begins on
-    /// it, or on anything inside it, belongs to the interface alone until it is lifted: see
-    /// <see cref="UserInterface.ContactOnCoveringPanel"/>. Small controls over the scene leave it unset.
+    /// Marks a widget that keeps the pointer from the 3D scene: a panel that covers it (a menu, a
+    /// dialog, a list) or a control that stays on screen over whatever toy is shown. A contact that
+    /// begins on it, or on anything inside it, belongs to the interface alone until it is lifted: see
+    /// <see cref="UserInterface.ContactOnCoveringPanel"/>. Elsewhere a touch reaches the scene as well.
     /// </summary>
     public bool CoversScene { get; set; }
 

@@ -47,6 +47,7 @@ internal sealed class CatalogueLayout
         var premium = Widgets.Panel(canvas, "Premium", Theme.Premium, 48f);
         Widgets.Place(premium, bottom, new Vector2(0f, 290f), new Vector2(620f, 96f));
         premium.Pivot = new Vector2(0.5f, 0f);
+        premium.CoversScene = true;
         var premiumButton = premium.SceneObject.AddComponent<Button>();
         premiumButton.TargetImage = premium;
         // It cannot be pressed while the unlock runs, and then it shows the unlock's own colour.
@@ -79,6 +80,7 @@ internal sealed class CatalogueLayout
         var hit = Widgets.Panel(canvas, name, Rgba.Clear, 0f);
         Widgets.Place(hit, new Vector2(0.5f, 0f), position + new Vector2(side * reach * 0.5f, 0f), new Vector2(size + reach, size));
         hit.Pivot = new Vector2(0.5f, 0f);
+        hit.CoversScene = true;
 
         var card = Widgets.Decoration(hit.SceneObject, "Card", new Rgba(1f, 1f, 1f, 0.16f), size * 0.28f);
         Widgets.Place(card, new Vector2(0.5f, 0f), new Vector2(-side * reach * 0.5f, 0f), new Vector2(size, size));

@@ -7,7 +7,10 @@ using UI.UIContrastColor;
 
 namespace Fidgetarium.Scene.Interface;
 
-/// <summary>What stays on screen over the fidget: the score, the frame rate and the menu button.</summary>
+/// <summary>
+/// What stays on screen over the fidget: the score, the frame rate and the menu button, whose
+/// presses are the interface's alone, as the catalogue's bar's are (a toy may lie under them).
+/// </summary>
 internal sealed class HudLayout
 {
     public required TextLabel Score { get; init; }
@@ -40,6 +43,7 @@ internal sealed class HudLayout
         };
         var menu = Widgets.Panel(canvas, "Menu Button", new Rgba(1f, 1f, 1f, 0.65f), 60f);
         Widgets.Place(menu, topRight, new Vector2(-48f, -120f), new Vector2(120f, 120f));
+        menu.CoversScene = true;
         contrast.Add(menu.SceneObject.AddComponent<UIContrastBackingColor>());
         foreach (var y in new[] { -24f, 0f, 24f })
         {

@@ -14,6 +14,7 @@ internal static class KeysLayout
     [
         ("Click, drag", "Play the fidget's parts"),
         ("Drag empty space", "Turn the fidget"),
+        ("Double-click", "Back to the starting view"),
     ];
 
     public static PageLayout Build(SceneObject canvas, Button openButton)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using BubbleWrap;
+using Fidgetarium.Runtime.Cameras;
 using Fidgetarium.Runtime.Physics;
 using Fidgetarium.Runtime.Rendering;
 using Fidgetarium.Runtime.Scene;
@@ -10,11 +11,13 @@ using Utils;
 namespace Fidgetarium.Scene.Models;
 
 /// <summary>
-/// The endless strip of bubble wrap: glossy, slightly translucent bubbles in staggered rows on a thin
-/// sheet, which the finger slides sideways one to one, feeding from under one roll and into the
-/// other. The strip lies back a little, like wrap on a table. In the strip's own frame x runs
-/// along it (world +z, so the step of a horizontal drag follows the finger), y points out of the
-/// sheet towards the player and z runs down across the rows.
+/// The endless strip of bubble wrap: clear, glossy bubbles of air in staggered rows over a backing
+/// film in the body colour, which the finger slides sideways one to one, feeding out of one
+/// roll and into the other. The strip lies back, like wrap on a table, and fills the window's height
+/// between the score and the catalogue, in a landscape window as in a portrait one; its collider,
+/// twice the field, reaches under the interface, whose controls keep their presses from it. In the
+/// strip's own frame x runs along it (world +z, so the step of a horizontal drag follows the finger),
+/// y points out of the sheet towards the player and z runs down across the rows.
 /// </summary>
 internal static class BubbleWrapModel
 {
@@ -22,36 +25,47 @@ internal static class BubbleWrapModel
 
     public const int ItemsInRow = 16;
 
-    // Ten rows: the strip's collider, twice the field, then stays clear of the score above and the catalogue below.
     private const int Rows = 10;
 
+    // Large bubbles: ten rows fill a portrait window between the score above and the catalogue
+    // below, and a landscape window's middle, some seven bubbles showing across a portrait one.
+    private const float Pitch = 0.48f;
+
     /// <summary>Along the strip and between rows: a hexagonal packing, every bubble as far from its six neighbours.</summary>
-    private static readonly Vector2 Spacing = new(0.285f, 0.285f * 0.8660254f);
+    internal static readonly Vector2 Spacing = new(Pitch, Pitch * 0.8660254f);
 
-    private const float Tilt = 24f;
-    private const float BubbleRadius = 0.118f;
-    private const float BubbleHeight = 0.082f;
-    private const float PoppedHeight = 0.022f;
-    private const float HitRadius = 0.112f;
-    private const float Margin = 0.13f;
-    private const float RollRadius = 0.25f;
+    // The strip lies back about its own length, so that the rows nearer the player loom larger;
+    // about that axis alone, so that it still runs straight across the screen and slides one to one.
+    private const float Tilt = 30f;
 
-    private static readonly Rgba FilmColor = new(0.93f, 0.97f, 1f, 0.42f);
-    private static readonly Rgba CreasedFilmColor = new(0.98f, 0.98f, 1f, 0.62f);
+    // Raised so that the strip, its near rows the larger, sits between the score and the catalogue.
+    private static readonly Vector3 Lift = new(0f, 0.26f, 0f);
+
+    private const float BubbleRadius = 0.41f * Pitch;
+    private const float BubbleHeight = 0.32f * Pitch;
+    private const float PoppedHeight = 0.08f * Pitch;
+    private const float HitRadius = 0.39f * Pitch;
+    private const float Margin = 0.46f * Pitch;
+    private const float SheetThickness = 0.05f * Pitch;
+    private const float RollRadius = 0.85f * Pitch;
+
+    private static readonly Rgba FilmColor = new(0.9f, 0.95f, 1f, 0.12f);
+    private static readonly Rgba CreasedFilmColor = new(0.96f, 0.97f, 1f, 0.4f);
 
     public static FidgetModel Build(SceneObject parent, FidgetStyle style)
     {
         var world = parent.World;
         var root = world.CreateObject("Bubble Wrap Model", parent);
+        root.Transform.LocalPosition = Lift;
         root.Transform.LocalRotation = SceneKit.GameView * Rotations.Euler(new Vector3(Tilt, 0f, 0f));
+        // The same share of a landscape window's narrower view as of a portrait one's: it stands back there.
+        root.AddComponent<KeepShareOfView>().referenceFieldOfView = SceneKit.GameFieldOfView;
         var sheetMaterial = SceneKit.Plastic("Bubble Wrap Sheet", style.Body);
         var rollMaterial = SceneKit.Plastic("Bubble Wrap Rolls", style.Buttons);
         var body = new List<MeshRenderer>();
         var buttons = new List<MeshRenderer>();
 
-        // A little above the middle, where the strip's collider clears the catalogue's buttons.
         var strip = world.CreateObject("Strip", root);
-        strip.Transform.LocalPosition = new Vector3(0f, 0.1f, 0f);
         strip.Transform.LocalRotation = StripFrame;
         var width = Spacing.X * ItemsInRow;
         var depth = Spacing.Y * Rows;
@@ -80,24 +94,27 @@ internal static class BubbleWrapModel
     private static void BuildSheet(
         SceneObject strip, float width, float depth, Material sheet, Material roll, List<MeshRenderer> body, List<MeshRenderer> buttons)
     {
-        const float thickness = 0.014f;
         var across = depth + 2f * Margin;
-        body.Add(SceneKit.AddModel(strip, "Sheet", MeshBuilder.Box(new Vector3(width, thickness, across)), sheet, new Vector3(0f, -thickness / 2f, 0f)));
+        body.Add(SceneKit.AddModel(strip, "Sheet", MeshBuilder.Box(new Vector3(width, SheetThickness, across)), sheet, new Vector3(0f, -SheetThickness / 2f, 0f)));
 
         // The sealed edges of the wrap, along its top and bottom.
-        var hem = MeshBuilder.RoundedBox(new Vector3(width, 0.045f, 0.08f), 0.02f, 3);
+        var hem = MeshBuilder.RoundedBox(new Vector3(width, 0.16f * Pitch, 0.28f * Pitch), 0.07f * Pitch, 3);
         foreach (var side in new[] { -1f, 1f })
         {
-            buttons.Add(SceneKit.AddModel(strip, "Hem", hem, roll, new Vector3(0f, 0.012f, side * across / 2f)));
+            buttons.Add(SceneKit.AddModel(strip, "Hem", hem, roll, new Vector3(0f, 0.04f * Pitch, side * across / 2f)));
         }
 
-        // The wrap feeds from under one roll and into the other, where the bubbles come round.
+        // The wrap feeds out of one roll and into the other, where the bubbles come round. Centred on
+        // the sheet and a little shorter than it is wide, a roll seen lying back ends level with the
+        // hems, so that nothing of the strip stands above or below it into the interface's corners.
+        var length = across - RollRadius;
+        var upright = Rotations.AngleAxis(90f, Vector3.UnitX);
         var rollMesh = MeshParts.Combine("Roll",
-            new MeshParts.Part(MeshBuilder.Cylinder(RollRadius, across + 0.2f, 40), MeshParts.Pose(Vector3.Zero, Rotations.AngleAxis(90f, Vector3.UnitX)), 0),
-            new MeshParts.Part(MeshBuilder.Cylinder(0.08f, across + 0.36f, 20), MeshParts.Pose(Vector3.Zero, Rotations.AngleAxis(90f, Vector3.UnitX)), 0));
+            new MeshParts.Part(MeshBuilder.Cylinder(RollRadius, length, 40), MeshParts.Pose(Vector3.Zero, upright), 0),
+            new MeshParts.Part(MeshBuilder.Cylinder(0.28f * Pitch, length + (0.5f * RollRadius), 20), MeshParts.Pose(Vector3.Zero, upright), 0));
         foreach (var side in new[] { -1f, 1f })
         {
-            buttons.Add(SceneKit.AddModel(strip, "Roll", rollMesh, roll, new Vector3(side * width / 2f, RollRadius, 0f)));
+            buttons.Add(SceneKit.AddModel(strip, "Roll", rollMesh, roll, new Vector3(side * width / 2f, 0f, 0f)));
         }
     }
 
@@ -125,8 +142,8 @@ internal static class BubbleWrapModel
         const int side = 5;
         var picture = root.World.CreateObject("Picture", root, active: false);
         picture.Transform.LocalRotation = StripFrame;
-        var size = new Vector3(side * Spacing.X, 0.014f, side * Spacing.Y + Margin);
-        body.Add(SceneKit.AddModel(picture, "Sheet", MeshBuilder.Box(size), sheet, new Vector3(0f, -0.007f, 0f)));
+        var size = new Vector3(side * Spacing.X, SheetThickness, side * Spacing.Y + Margin);
+        body.Add(SceneKit.AddModel(picture, "Sheet", MeshBuilder.Box(size), sheet, new Vector3(0f, -SheetThickness / 2f, 0f)));
         for (var r = 0; r < side; r++)
         {
             for (var i = 0; i < side; i++)
@@ -151,17 +168,7 @@ internal static class BubbleWrapModel
     /// <summary>The shapes and films of a bubble, intact and popped, shared by every bubble.</summary>
     private sealed class BubbleMeshes
     {
-        public BubbleMeshes()
-        {
-            // The glint where the key light catches the bubble's upper left is the same film laid
-            // over itself twice more: brighter where it overlaps, and still one draw of one material.
-            Intact = MeshParts.Combine("Bubble",
-                new MeshParts.Part(MeshBuilder.Surface(6, 20, Dome), Matrix4x4.Identity, 0),
-                new MeshParts.Part(MeshBuilder.Surface(3, 6, (u, v) => Glint(u, v, 0.003f)), Matrix4x4.Identity, 0),
-                new MeshParts.Part(MeshBuilder.Surface(2, 4, (u, v) => Glint(0.15f + 0.7f * u, 0.15f + 0.7f * v, 0.005f)), Matrix4x4.Identity, 0));
-        }
-
-        public Mesh Intact { get; }
+        public Mesh Intact { get; } = MeshBuilder.Surface(8, 28, Dome);
 
         public Material[] Film { get; } = [Glossy("Bubble Film", FilmColor)];
 
@@ -169,13 +176,9 @@ internal static class BubbleWrapModel
 
         public Material[] CreasedFilm { get; } = [Glossy("Popped Film", CreasedFilmColor)];
 
-        /// <summary>Clear film whose edges catch the light, as thin plastic does.</summary>
-        private static Material Glossy(string name, Rgba color)
-        {
-            var material = SceneKit.Plastic(name, color);
-            material.SetColor(Material.GlowProperty, new Rgba(1f, 1f, 1f, 1f));
-            return material;
-        }
+        /// <summary>Clear film: see-through face on, glossy towards its rim, with a glint of the light.</summary>
+        private static Material Glossy(string name, Rgba color) =>
+            new(ShaderKind.Glass, name) { Color = color, Transparent = true };
 
         /// <summary>u from the top down to the rim, v round: a flattened half ellipsoid, steep where it meets the sheet.</summary>
         private static Vector3 Dome(float u, float v)
@@ -184,19 +187,12 @@ internal static class BubbleWrapModel
             return Around(v, BubbleRadius * sin, BubbleHeight * cos);
         }
 
-        /// <summary>A small patch just above the dome, up and to the left as the player sees it (strip +x, −z).</summary>
-        private static Vector3 Glint(float u, float v, float lift)
-        {
-            var point = Dome(0.22f + 0.22f * u, 0.33f + 0.1f * v);
-            return point + lift * Vector3.Normalize(point with { Y = point.Y * 2f });
-        }
-
         /// <summary>The burst film: nearly flat, spread a little wider, folded into uneven creases that run out from the middle.</summary>
         private static Vector3 Creased(float u, float v)
         {
             var angle = v * MathF.Tau;
             var fold = MathF.Abs(MathF.Sin(3.5f * angle + 1.2f * MathF.Sin(2f * angle) + 1.5f * u));
-            var height = PoppedHeight * (1f - u * u) * (0.35f + 0.65f * fold) + 0.002f;
+            var height = PoppedHeight * (1f - u * u) * (0.35f + 0.65f * fold) + (0.007f * Pitch);
             return Around(v, BubbleRadius * 1.06f * u * (0.94f + 0.06f * fold), height);
         }
 

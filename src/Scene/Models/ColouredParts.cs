@@ -6,14 +6,14 @@ using Game;
 namespace Fidgetarium.Scene.Models;
 
 /// <summary>
-/// A model's two player colours while it is built: the body and button materials, and the
-/// renderers that take each, handed to the colours controller when the model is done.
+/// A model's two player colours while it is built: the body and button materials (plastic unless
+/// told otherwise), and the renderers that take each, handed to the colours controller when the model is done.
 /// </summary>
-internal sealed class ColouredParts(string name, FidgetStyle style)
+internal sealed class ColouredParts(string name, FidgetStyle style, ShaderKind shader = ShaderKind.Lit)
 {
-    public Material BodyMaterial { get; } = SceneKit.Plastic(name + " Body", style.Body);
+    public Material BodyMaterial { get; } = new(shader, name + " Body") { Color = style.Body };
 
-    public Material ButtonMaterial { get; } = SceneKit.Plastic(name + " Buttons", style.Buttons);
+    public Material ButtonMaterial { get; } = new(shader, name + " Buttons") { Color = style.Buttons };
 
     public List<MeshRenderer> Body { get; } = [];
 

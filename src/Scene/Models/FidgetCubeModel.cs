@@ -145,6 +145,9 @@ internal sealed class FidgetCubeModel
     // The circle on which a finger dragged across the key's bow turns it.
     private const float KeyRadius = 0.3f;
 
+    // The folded bow's middle above the key's foot.
+    private const float BowHeight = 0.115f;
+
     private void BuildSlider(SceneObject face)
     {
         ModelRenderers.Add(face, "Slider Frame", MeshBuilder.RoundedBox(new Vector3(0.62f, 0.06f, 1.42f), 0.028f, 4), _bodyMaterial, _body);
@@ -245,28 +248,27 @@ internal sealed class FidgetCubeModel
         ModelRenderers.Add(face, "Key Collar", MeshBuilder.Cylinder(0.17f, 0.05f, 40), _bodyMaterial, _body).Transform.LocalPosition =
             new Vector3(0f, 0.085f, 0f);
 
-        // The bow stands in the plane of the shaft, so the key shows its turn from every side.
-        var standing = Rotations.AngleAxis(90f, Vector3.UnitX);
+        // The bow lies folded flat, as a music box's key does, so that at rest it stays within the
+        // cube's outline; it turns in its own plane, in view once the underside faces the player.
         var lobe = MeshBuilder.Cylinder(0.16f, 0.07f, 40);
         var eye = MeshBuilder.Torus(0.08f, 0.022f, 32, 8);
-        const float BowHeight = 0.36f;
         var lobeX = KeyRadius - 0.07f;
         var mesh = Combine("Winding Key",
-            new Part(MeshBuilder.Cylinder(0.06f, 0.26f, 24), At(new Vector3(0f, 0.13f, 0f)), 0),
-            new Part(MeshBuilder.RoundedBox(new Vector3(0.3f, 0.2f, 0.085f), 0.035f, 3), At(new Vector3(0f, BowHeight - 0.04f, 0f)), 0),
-            new Part(lobe, Pose(new Vector3(-lobeX, BowHeight, 0f), standing), 0),
-            new Part(lobe, Pose(new Vector3(lobeX, BowHeight, 0f), standing), 0),
-            new Part(eye, Pose(new Vector3(-lobeX, BowHeight, -0.036f), standing), 1),
-            new Part(eye, Pose(new Vector3(lobeX, BowHeight, -0.036f), standing), 1),
-            new Part(eye, Pose(new Vector3(-lobeX, BowHeight, 0.036f), standing), 1),
-            new Part(eye, Pose(new Vector3(lobeX, BowHeight, 0.036f), standing), 1));
+            new Part(MeshBuilder.Cylinder(0.06f, 0.08f, 24), At(new Vector3(0f, 0.04f, 0f)), 0),
+            new Part(MeshBuilder.RoundedBox(new Vector3(0.3f, 0.085f, 0.2f), 0.035f, 3), At(new Vector3(0f, BowHeight, 0f)), 0),
+            new Part(lobe, At(new Vector3(-lobeX, BowHeight, 0f)), 0),
+            new Part(lobe, At(new Vector3(lobeX, BowHeight, 0f)), 0),
+            new Part(eye, At(new Vector3(-lobeX, BowHeight - 0.036f, 0f)), 1),
+            new Part(eye, At(new Vector3(lobeX, BowHeight - 0.036f, 0f)), 1),
+            new Part(eye, At(new Vector3(-lobeX, BowHeight + 0.036f, 0f)), 1),
+            new Part(eye, At(new Vector3(lobeX, BowHeight + 0.036f, 0f)), 1));
         var key = ModelRenderers.Add(face, "Winding Key", mesh, _buttonMaterial, _buttons, subMeshes: 2);
         key.Transform.LocalPosition = new Vector3(0f, 0.08f, 0f);
         // Round about the shaft: the turning key never moves its collider's shape.
         var grip = key.SceneObject.AddComponent<CylinderCollider>();
         grip.Radius = KeyRadius + 0.12f;
-        grip.Height = BowHeight + 0.2f;
-        grip.Center = new Vector3(0f, (BowHeight + 0.2f) / 2f, 0f);
+        grip.Height = BowHeight + 0.06f;
+        grip.Center = new Vector3(0f, (BowHeight + 0.06f) / 2f, 0f);
         key.SceneObject.AddComponent<ClockworkController>().radius = KeyRadius;
     }
 }

@@ -10,11 +10,11 @@ using static Fidgetarium.Scene.Models.MeshParts;
 namespace Fidgetarium.Scene.Models;
 
 /// <summary>
-/// The gear train, a planetary set on a round plate: a sun gear with a small knob gear on its axle,
-/// three planets round it on fixed pins, and a ring gear with its teeth on the inside round them all.
-/// Meshing from the inside, the ring turns the same way as the planets (a reversed binding); it is
-/// driven only, never taken hold of. Each gear turns about its own y, which its axle points at the
-/// player.
+/// The gear train, a planetary set of machined metal on a round plate: a sun gear with a round
+/// knurled knob on its axle, three planets round it on fixed pins, and a ring gear with its teeth
+/// on the inside round them all. Every edge is bevelled, so that it catches the light. Meshing from
+/// the inside, the ring turns the same way as the planets (a reversed binding); it is driven only,
+/// never taken hold of. Each gear turns about its own y, which its axle points at the player.
 /// </summary>
 internal static class GearTrainModel
 {
@@ -23,9 +23,13 @@ internal static class GearTrainModel
     private const float Module = 0.075f;
     private const float Thickness = 0.16f;
     private const float KnobThickness = 0.12f;
+    private const float KnobRadius = 0.3f;
+    private const int KnobRidges = 40;
+    private const float Bevel = 0.012f;
     private const int SunTeeth = 14;
     private const int PlanetTeeth = 10;
     private const int RingTeeth = SunTeeth + 2 * PlanetTeeth;
+    // The knob is round; it ticks as a gear of this many teeth would.
     private const int KnobTeeth = 9;
     private const float RingOuterRadius = 1.48f;
     private const float PlateRadius = 1.62f;
@@ -52,19 +56,19 @@ internal static class GearTrainModel
         var root = world.CreateObject("Gears Model", parent);
         // Tipped back and turned a little, so the teeth's depth and the knob standing proud show.
         root.Transform.LocalRotation = SceneKit.GameView * Rotations.Euler(new Vector3(-14f, 22f, 0f));
-        var parts = new ColouredParts("Gears", style);
+        var parts = new ColouredParts("Gears", style, ShaderKind.Metal);
         BuildPlate(root);
 
         var sunAxle = Axle(root, "Sun Axle", Vector3.Zero, AxleTowardsPlayer, Thickness);
-        var sun = AddGear(sunAxle, "Sun Gear", ExternalGear(SunTeeth, 0.1f, 0.2f, Thickness), SunTeeth, 0f, parts.BodyMaterial, parts.Body, Thickness);
+        var sun = AddGear(sunAxle, "Sun Gear", ExternalGear(SunTeeth, 0.2f, Thickness), SunTeeth, 0f, parts.BodyMaterial, parts.Body, Thickness);
         var knobMount = Axle(sunAxle.SceneObject, "Knob Mount", new Vector3(0f, KnobLift, 0f), Quaternion.Identity, KnobThickness);
-        var knob = AddGear(knobMount, "Knob Gear", ExternalGear(KnobTeeth, 0.1f, 0.17f, KnobThickness), KnobTeeth, 0f, parts.ButtonMaterial, parts.Buttons, KnobThickness);
+        var knob = AddGear(knobMount, "Knob Gear", Knob(), KnobTeeth, 0f, parts.ButtonMaterial, parts.Buttons, KnobThickness, KnobRadius);
         sunAxle.axisGears = [sun, knob];
 
         var bindings = new List<GearsBinding.Binding>();
         var planets = new Gear[3];
         var planetDistance = Module * (SunTeeth + PlanetTeeth) / 2f;
-        var planetMesh = ExternalGear(PlanetTeeth, 0.075f, 0.14f, Thickness);
+        var planetMesh = ExternalGear(PlanetTeeth, 0.14f, Thickness);
         var ringTurn = 0f;
         for (var k = 0; k < planets.Length; k++)
         {
@@ -92,7 +96,7 @@ internal static class GearTrainModel
         }
 
         root.AddComponent<GearsBinding>().bindings = [.. bindings];
-        ModelRenderers.Add(root, "Gear Pins", Pins(planetDistance), ModelMaterials.Steel("Gear Pins", 0.8f));
+        ModelRenderers.Add(root, "Gear Pins", Pins(planetDistance), ModelMaterials.MachinedSteel("Gear Pins"));
 
         return parts.Finish(root);
     }
@@ -136,17 +140,41 @@ internal static class GearTrainModel
         (collider.Axis, collider.Radius, collider.Height) = (CylinderAxis.Z, PlateRadius, PlateDepth);
     }
 
-    /// <summary>A toothed gear with a bore and a hub standing a little proud of both faces, in its gear plane.</summary>
-    private static Mesh ExternalGear(int teeth, float bore, float hub, float thickness) =>
-        Combine($"Gear {teeth}",
-            new Part(MeshBuilder.Extrude(Teeth(teeth, inward: false), Circle(bore, 40), thickness), IntoGearPlane, 0),
-            new Part(MeshBuilder.Extrude(Circle(hub, 48), Circle(bore, 40), thickness + 0.05f), IntoGearPlane, 0));
+    /// <summary>
+    /// A toothed gear in its gear plane: the teeth on a rim that stands a little proud of the web, and
+    /// a hub prouder still; the pin covers the middle, so the gear needs no bore.
+    /// </summary>
+    private static Mesh ExternalGear(int teeth, float hub, float thickness)
+    {
+        var rootRadius = Module * teeth / 2f - Dedendum;
+        return Combine($"Gear {teeth}",
+            new Part(MeshBuilder.Extrude(Teeth(teeth, inward: false), thickness, bevel: Bevel), IntoGearPlane, 0),
+            new Part(MeshBuilder.Extrude(Circle(rootRadius - 0.015f, 96), Circle(rootRadius - 0.075f, 96), thickness + 0.024f, bevel: Bevel), IntoGearPlane, 0),
+            new Part(MeshBuilder.Extrude(Circle(hub, 48), thickness + 0.05f, bevel: Bevel), IntoGearPlane, 0));
+    }
 
     /// <summary>The ring gear: teeth inside, a plain rim outside with a raised lip.</summary>
     private static Mesh RingGear() =>
         Combine("Ring Gear",
-            new Part(MeshBuilder.Extrude(Circle(RingOuterRadius, 160), Teeth(RingTeeth, inward: true), Thickness), IntoGearPlane, 0),
-            new Part(MeshBuilder.Extrude(Circle(RingOuterRadius, 160), Circle(RingOuterRadius - 0.07f, 160), Thickness + 0.04f), IntoGearPlane, 0));
+            new Part(MeshBuilder.Extrude(Circle(RingOuterRadius, 160), Teeth(RingTeeth, inward: true), Thickness, bevel: Bevel), IntoGearPlane, 0),
+            new Part(MeshBuilder.Extrude(Circle(RingOuterRadius, 160), Circle(RingOuterRadius - 0.07f, 160), Thickness + 0.04f, bevel: Bevel), IntoGearPlane, 0));
+
+    /// <summary>The knob on the sun's axle: a round grip with fine ridges round its side and a shallow dome on its face.</summary>
+    private static Mesh Knob()
+    {
+        var grip = new Vector2[KnobRidges * 4];
+        for (var i = 0; i < grip.Length; i++)
+        {
+            var angle = i * MathF.Tau / grip.Length;
+            var ridge = MathF.Abs(MathF.Sin(angle * KnobRidges * 0.5f));
+            grip[i] = Polar(KnobRadius - 0.018f * (1f - ridge), angle);
+        }
+
+        var dome = MeshBuilder.Hemisphere(KnobRadius - 0.05f, 48, 8, MeshCaps.Open);
+        return Combine("Knob",
+            new Part(MeshBuilder.Extrude(grip, KnobThickness, smoothAngle: 60f, bevel: 0.02f), IntoGearPlane, 0),
+            new Part(dome, Pose(new Vector3(0f, KnobThickness * 0.5f - 0.01f, 0f), Quaternion.Identity, new Vector3(1f, 0.22f, 1f)), 0));
+    }
 
     /// <summary>The steel pins the gears turn on, from the plate to a rounded head in front of each gear.</summary>
     private static Mesh Pins(float planetDistance)

@@ -12,4 +12,8 @@ internal static class ModelMaterials
         steel.SetColor(Material.GlowProperty, new Rgba(0.85f, 0.9f, 1f, 0.8f));
         return steel;
     }
+
+    /// <summary>Machined steel that mirrors the room, for parts shown beside metal gears.</summary>
+    public static Material MachinedSteel(string name) =>
+        new(ShaderKind.Metal, name) { Color = new Rgba(0.78f, 0.8f, 0.84f) };
 }

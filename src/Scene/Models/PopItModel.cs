@@ -36,6 +36,9 @@ internal static class PopItModel
     private const float DomeRadius = 0.16f;
     private const float DomeHeight = 0.1f;
     private const float SheetThickness = 0.03f;
+    // Steps out from a cell's middle: where the ring round the dome starts, and where the flat sheet does.
+    private const float RimFrom = 0.62f;
+    private const float DomePart = 0.7f;
     private const float LowestPitch = 0.8f;
     private const float KeyWidth = 0.22f;
     private const float KeyGap = 0.04f;
@@ -136,6 +139,7 @@ internal static class PopItModel
                 dome.Transform.LocalPosition = new Vector3((column - (Size - 1) / 2f) * Pitch, GridY + ((Size - 1) / 2f - row) * Pitch, 0f);
                 dome.AddComponent<BoxCollider>().Size = new Vector3(Pitch, Pitch, 2f * DomeHeight + SheetThickness);
                 var shape = SceneKit.AddModel(dome, "Shape", cell, material, Vector3.Zero);
+                shape.SharedMaterials = [material, material, material];
                 buttons.Add(shape);
                 var checkPoint = root.World.CreateObject("Check Point", shape.SceneObject);
                 checkPoint.Transform.LocalPosition = new Vector3(0f, 0f, -0.6f * DomeHeight);
@@ -149,17 +153,27 @@ internal static class PopItModel
 
     /// <summary>
     /// One square of the silicone sheet with its dome bulging towards −z, both faces of the film;
-    /// the flat part is the same either way round, so that only the dome shows the flip.
+    /// the flat part is the same either way round, so that only the dome shows the flip. Three
+    /// sub-meshes, so that the button colour's shades set them apart: the dome in the colour itself,
+    /// the sheet round it lighter, and a bright ring where the dome rises from the sheet.
     /// </summary>
     private static Mesh DomeCell()
     {
         const int around = 24;
-        const int across = 10;
-        var front = MeshBuilder.Surface(across, around, (u, v) => CellPoint(u, v, SheetThickness / 2f));
-        var back = MeshBuilder.Surface(around, across, (v, u) => CellPoint(u, v, -SheetThickness / 2f));
         // Built with the bulge along +y; turned so that it bulges along −z with the sheet's up along +y.
         var pose = Pose(Vector3.Zero, Rotations.AngleAxis(-90f, Vector3.UnitX));
-        return Combine("Pop It Cell", new Part(front, pose, 0), new Part(back, pose, 0));
+        var parts = new List<Part>();
+        Band(0f, RimFrom, 7, 0);
+        Band(DomePart, 1f, 3, 1);
+        Band(RimFrom, DomePart, 1, 2);
+        return Combine("Pop It Cell", [.. parts]);
+
+        // Both faces of the film between two steps out from the middle.
+        void Band(float from, float to, int steps, int subMesh)
+        {
+            parts.Add(new Part(MeshBuilder.Surface(steps, around, (u, v) => CellPoint(from + (to - from) * u, v, SheetThickness / 2f)), pose, subMesh));
+            parts.Add(new Part(MeshBuilder.Surface(around, steps, (v, u) => CellPoint(from + (to - from) * u, v, -SheetThickness / 2f)), pose, subMesh));
+        }
     }
 
     /// <summary>
@@ -168,7 +182,7 @@ internal static class PopItModel
     /// </summary>
     private static Vector3 CellPoint(float u, float v, float face)
     {
-        const float domePart = 0.7f;
+        const float domePart = DomePart;
         var angle = v == 1f ? 0f : v * MathF.Tau;
         var (sin, cos) = MathF.SinCos(angle);
         var edge = Pitch / 2f / MathF.Max(MathF.Abs(sin), MathF.Abs(cos));

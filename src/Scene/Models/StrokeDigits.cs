@@ -3,9 +3,9 @@ using System.Numerics;
 namespace Fidgetarium.Scene.Models;
 
 /// <summary>
-/// The digits the dartboard prints, drawn as flat strokes: each stroke is one simple outline, for
-/// extrusion into a mesh. A digit is <see cref="Width"/>
-/// times its height wide; strokes overlap where they join.
+/// The digits the darts print (the board's ring values and the "+N" of a hit), drawn as flat
+/// strokes: each stroke is one simple outline, for extrusion into a mesh. A character is
+/// <see cref="Width"/> times its height wide; strokes overlap where they join.
 /// </summary>
 internal static class StrokeDigits
 {
@@ -39,13 +39,22 @@ internal static class StrokeDigits
                 yield return Place(Bar(new Vector2(0.36f, 0f), new Vector2(0.36f, 1f)));
                 yield return Place(Bar(new Vector2(0.4f, 0.96f), new Vector2(0.12f, 0.78f)));
                 break;
+            case '2':
+                yield return Place(Arc(new Vector2(0.3f, 0.7f), new Vector2(0.29f, 0.3f), -40f, 180f));
+                yield return Place(Bar(new Vector2(0.52f, 0.52f), new Vector2(0.06f, Weight * 0.5f)));
+                yield return Place(Bar(new Vector2(0.03f, Weight / 2f), new Vector2(0.59f, Weight / 2f)));
+                break;
+            case '+':
+                yield return Place(Bar(new Vector2(0.04f, 0.45f), new Vector2(0.56f, 0.45f)));
+                yield return Place(Bar(new Vector2(0.3f, 0.19f), new Vector2(0.3f, 0.71f)));
+                break;
             case '5':
                 yield return Place(Bar(new Vector2(0.06f, 1f - (Weight / 2f)), new Vector2(0.57f, 1f - (Weight / 2f))));
                 yield return Place(Bar(new Vector2(0.06f + (Weight / 2f), 1f), new Vector2(0.09f + (Weight / 2f), 0.5f)));
                 yield return Place(Arc(new Vector2(0.3f, 0.31f), new Vector2(0.31f, 0.31f), -150f, 128f));
                 break;
             default:
-                throw new ArgumentOutOfRangeException(nameof(digit), digit, "The board prints 0, 1 and 5 only.");
+                throw new ArgumentOutOfRangeException(nameof(digit), digit, "The darts print 0, 1, 2, 5 and + only.");
         }
     }
 

@@ -49,10 +49,13 @@ public sealed class GameScene : ISceneDefinition
     /// <summary>The game with <paramref name="fidget"/> alone, free: score, sounds, haptics, colours and the interface as in the game.</summary>
     internal static GameScene Sandbox(Fidget fidget) => new(fidget.SandboxScene, [fidget with { IsPremium = false }]);
 
-    public void Build(World world)
+    public void Build(World world) => Build(world, static () => { });
+
+    public void Build(World world, Action beforeActivation)
     {
+        ArgumentNullException.ThrowIfNull(beforeActivation);
         var root = world.CreateObject("Game", active: false);
-        var camera = SceneKit.AddCamera(root, CameraPosition, fieldOfView: 38f, view: SceneKit.GameView);
+        var camera = SceneKit.AddCamera(root, CameraPosition, fieldOfView: SceneKit.GameFieldOfView, view: SceneKit.GameView);
         var framing = camera.SceneObject.AddComponent<KeepSphereInView>();
         (framing.fieldOfView, framing.center, framing.radius) = (camera.fieldOfView, StagePosition, PlayableRadius);
         SceneKit.AddLight(root, SceneKit.GameView);
@@ -120,6 +123,7 @@ public sealed class GameScene : ISceneDefinition
         shortcuts.nextButton = catalogue.Next.SceneObject.GetComponent<Button>()!;
         shortcuts.itemSwitch = itemSwitch;
 
+        beforeActivation();
         root.SetActive(true);
     }
 

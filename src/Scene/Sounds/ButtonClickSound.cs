@@ -17,7 +17,7 @@ internal static class ButtonClickSound
 
         // How long the cap rings and how soon after the snap the plunger reaches the bottom, paired
         // so that no two takes agree in both; and how far the finger travels before the dome gives way.
-        var (ring, travel) = v.Apart(0.0012f, 0.0035f, 0.0025f, 0.016f, 2);
+        var (ring, travel) = v.Apart(0.0009f, 0.0022f, 0.0025f, 0.016f, 2);
         var snap = v.Spread(0f, 0.0015f, 23);
         var bottom = snap + travel;
 

@@ -17,7 +17,7 @@ internal sealed class SoundStudio
     /// <summary>About -66 dBFS: a quiet room, heard only if the lead-in were left in.</summary>
     public const float RoomToneLevel = 0.002f;
 
-    public const float MaxSeconds = 0.5f;
+    public const float MaxSeconds = 2f;
 
     // Tens of milliseconds, so that every lead-in is a whole number of samples and the hub's
     // trimming cuts exactly where the sound starts; each recording of the bank gets its own.

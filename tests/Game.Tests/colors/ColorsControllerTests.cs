@@ -1,3 +1,4 @@
+using System.Numerics;
 using Data;
 using Fidgetarium.Game.Tests.Score;
 using Fidgetarium.Runtime.Diagnostics;
@@ -94,6 +95,48 @@ public class ColorsControllerTests
         Assert.Equal(body, (Rgba)saved.cubeColorValue!);
         Assert.Equal(buttons, (Rgba)saved.buttonsColorValue!);
         Assert.NotSame(scene.Controller.ColorData.cubeColorValue, scene.Controller.ColorData.buttonsColorValue);
+    }
+
+    // A slider dragged for a second and a half: the file trails the drag by at most a quarter of
+    // a second, and holds the last colour once the finger lifts, or when the game ends mid-drag.
+    [Theory]
+    [InlineData("the finger lifts")]
+    [InlineData("the game ends")]
+    public void A_drag_writes_its_colours_a_few_times_a_second_and_the_last_one_at_once_when_it_ends(string end)
+    {
+        using var folder = new SaveFolder();
+        var scene = new ColorsScene(folder.Root);
+        scene.Start();
+        folder.Log.Clear();
+        var set = new List<(double Time, Rgba Color)>();
+        scene.Game.Backend.SetMouse(new Vector2(100f, 100f), held: true);
+        for (var frame = 0; frame < 90; frame++)
+        {
+            var color = new Rgba(frame / 90f, 0.5f, 0.25f, 1f);
+            scene.Controller.SetBodyColor(color);
+            set.Add((scene.Game.World.Clock.PreciseTime, color));
+            scene.Game.Frames();
+            SaveUtil.FlushToDisk();
+            var saved = (Rgba)SaveUtil.LoadData<SavedColorData>()!.cubeColorValue!;
+            var setAt = set.FindLast(s => s.Color == saved).Time;
+            Assert.True(scene.Game.World.Clock.PreciseTime - setAt <= 0.25 + 1e-6, $"frame {frame}: the file holds a colour set at {setAt:0.000} s, at {scene.Game.World.Clock.PreciseTime:0.000} s");
+        }
+
+        Assert.InRange(folder.Log.Count(LogLevel.Log, ColorSaves), 6, 8);
+        var last = new Rgba(1f, 0f, 0f, 1f);
+        scene.Controller.SetBodyColor(last);
+        if (end == "the finger lifts")
+        {
+            scene.Game.Backend.SetMouse(new Vector2(100f, 100f), held: false);
+            scene.Game.Frames();
+        }
+        else
+        {
+            scene.Game.World.Quit();
+        }
+
+        SaveUtil.FlushToDisk();
+        Assert.Equal(last, (Rgba)SaveUtil.LoadData<SavedColorData>()!.cubeColorValue!);
     }
 
     [Fact]

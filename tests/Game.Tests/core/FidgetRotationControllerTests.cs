@@ -30,9 +30,10 @@ public class FidgetRotationControllerTests
 
         // 50 frames of 1/30 s and 50 of 1/60 s average 1/40 s.
         _scene.Game.Frames(50, 1f / 30f);
-        Assert.Equal(40f, FidgetRotationController.FPS, 2);
+        Assert.Equal(40f, FidgetRotationController.FPS);
+        // Now 47 of 1/60 s, 50 of 1/30 s and 3 of 0.1 s: 2.75 s in a hundred frames, 36.3636 a second, to two decimals.
         _scene.Game.Frames(3, 0.1f);
-        Assert.Equal(MathF.Round(100f / ((50f / 30f + 47f / 60f + 0.3f) / 100f)) / 100f, FidgetRotationController.FPS, 2);
+        Assert.Equal(36.36f, FidgetRotationController.FPS);
     }
 
     [Fact]

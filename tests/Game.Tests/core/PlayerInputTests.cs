@@ -99,23 +99,30 @@ public class PlayerInputTests
     }
 
     [Theory]
-    [InlineData("slides off the item", 0f, false)]
-    [InlineData("slides off the item", 0.25f, true)]
-    [InlineData("lifts off the item and lands beside", 0f, false)]
-    [InlineData("lifts off the item and lands beside", 0.25f, true)]
-    public void A_swipe_begun_within_a_fifth_of_a_second_after_leaving_an_item_does_nothing(string how, float pause, bool swipes)
+    // Seconds from the last frame over the item to the drag's first move: just inside the fifth of a second, just outside it.
+    [InlineData("slides off the item", 0.05f, false)]
+    [InlineData("slides off the item", 0.19f, false)]
+    [InlineData("slides off the item", 0.21f, true)]
+    [InlineData("slides off the item", 0.3f, true)]
+    [InlineData("lifts off the item and lands beside", 0.05f, false)]
+    [InlineData("lifts off the item and lands beside", 0.19f, false)]
+    [InlineData("lifts off the item and lands beside", 0.21f, true)]
+    [InlineData("lifts off the item and lands beside", 0.3f, true)]
+    public void A_swipe_begun_within_a_fifth_of_a_second_after_leaving_an_item_does_nothing(string how, float sinceTheItem, bool swipes)
     {
+        // Three frames pass between the last one over the item and the drag's first move; one of them is the pause.
+        var pause = sinceTheItem - (2f / 60f);
         var edge = _scene.ScreenOf(A + new Vector3(0.5f, 0f, 0f));
         _scene.Hold(edge - new Vector2(4f, 0f));
         if (how == "slides off the item")
         {
             // Off the item but short of a drag; the drag begins with the next move.
             _scene.Hold(edge + new Vector2(4f, 0f));
-            _scene.Hold(edge + new Vector2(4f, 0f), seconds: pause + (1f / 60f));
+            _scene.Hold(edge + new Vector2(4f, 0f), seconds: pause);
         }
         else
         {
-            _scene.Lift(seconds: pause + (1f / 60f));
+            _scene.Lift(seconds: pause);
             _scene.Hold(edge + new Vector2(4f, 0f));
         }
 

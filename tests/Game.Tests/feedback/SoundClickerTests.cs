@@ -109,6 +109,42 @@ public class SoundClickerTests
         Assert.Equal(1f, first.Source.Pitch);
     }
 
+    [Fact]
+    public void A_voice_whose_sound_has_ended_is_taken_before_one_that_still_sounds()
+    {
+        _scene.Start();
+        var brief = SoundScene.Constant("brief", 0.3f, seconds: 0.01f);
+        Raise(typeof(ButtonController), "OnButtonPress");
+        var oldest = _scene.LastVoice;
+        Raise(typeof(PlaySoundOnInteraction), "OnPlaySound", brief, 1f, 1f);
+        var played = _scene.LastVoice;
+        Raise(typeof(Bubble), "OnPop");
+        var faded = _scene.LastVoice;
+        for (var i = 0; i < 57; i++)
+        {
+            Raise(typeof(ButtonController), "OnButtonPress");
+        }
+
+        // The brief sound plays out; the third is silenced as a dart's hit ends, by its volume.
+        faded.Source.Volume = 0f;
+        _scene.Game.Frames(2);
+        Assert.False(played.Source.IsPlaying);
+
+        Raise(typeof(ButtonController), "OnButtonPress");
+        Assert.Same(played, _scene.LastVoice);
+        Raise(typeof(ButtonController), "OnButtonPress");
+        Assert.Same(faded, _scene.LastVoice);
+
+        // Every voice sounds now: the one pulled longest ago gives way, its sound fading out.
+        Assert.True(oldest.Source.IsPlaying);
+        Raise(typeof(Gear), "OnRotationTick", 0f);
+        Assert.Same(oldest, _scene.LastVoice);
+        Assert.Contains(oldest.Source.Clip, _scene.Hub.clockworkTicks);
+        Assert.Equal(1, _scene.World.Audio.FadingTails);
+        Assert.Equal(60, _scene.Voices.Count);
+        Assert.Equal(_scene.Voices.Count, _scene.Voices.Distinct().Count());
+    }
+
     [Theory]
     [InlineData(0f, 0.5f)]
     [InlineData(0.2f, 0.6f)]

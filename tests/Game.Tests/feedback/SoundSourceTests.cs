@@ -127,8 +127,8 @@ public class SoundSourceTests
 
         Assert.Equal(0.9f, taken.Source.Volume);
         Assert.Same(next, taken.Source.Clip);
-        // Past the old clip's last frames, which the look-ahead still held, only the new one sounds.
-        var recorded = _game.Backend.Audio.Recorded.ToArray()[(2 * AudioMixer.LatencyFrames)..];
+        // Past the old clip's fading tail and what the look-ahead still held, only the new one sounds.
+        var recorded = _game.Backend.Audio.Recorded.ToArray()[(2 * (AudioMixer.LatencyFrames + AudioMixer.VolumeRampFrames))..];
         Assert.All(recorded, value => Assert.Equal(0.25f * 0.9f, value, 1e-6f));
     }
 

@@ -49,6 +49,8 @@ internal sealed class SaveFolder : IDisposable
 
     public void Dispose()
     {
+        // A save still on its way in the background would land in a folder being deleted.
+        SaveUtil.FlushToDisk();
         Log.Dispose();
         GameState.ResetForTests();
         Directory.Delete(Root, recursive: true);

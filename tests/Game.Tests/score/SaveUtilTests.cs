@@ -223,11 +223,15 @@ public sealed class SaveUtilTests
         }
         else
         {
+            // What could not be read is kept aside, as it was, not written through.
+            var kept = Assert.Single(KeptFiles.KeptBeside(path));
+            Assert.Equal(what == "FIFO" ? null : "/dev/zero", new FileInfo(kept).LinkTarget);
+            Assert.Contains(what == "FIFO" ? "a FIFO" : "a character device", Assert.Throws<IOException>(() => RecordFile.Read(kept, typeof(SavedPlayerData))).Message, StringComparison.Ordinal);
             Assert.Equal(5, SaveUtil.LoadData<SavedPlayerData>()!.maxScore);
             Assert.Equal(FileAttributes.Normal, File.GetAttributes(path));
         }
 
-        Assert.Equal(new LogEntry(LogLevel.Log, $"[LOG] SaveUtil.SaveData<{Player}> Saving done:\n{path}"), folder.Log.Entries[what == "folder" ? 1 : 0]);
+        Assert.Contains(new LogEntry(LogLevel.Log, $"[LOG] SaveUtil.SaveData<{Player}> Saving done:\n{path}"), folder.Log.Entries);
         Assert.Empty(Directory.GetFiles(folder.Saves, "*.tmp"));
     }
 

@@ -62,6 +62,42 @@ public class DraggedToysTests
 
         DragAround(wheel, center, 120f, 255f, 135);
         Assert.Equal(5, _ticks);
+
+        // Back the other way: turning back counts on, it never takes ticks off.
+        DragAround(wheel, center, 255f, 165f, 90);
+        Assert.Equal(7, _ticks);
+        Assert.True(Vector3.Distance(wheel.Transform.TransformPoint(marker), Around(center, 165f)) < 1e-3f,
+            "the wheel should have followed the finger back");
+    }
+
+    [Theory]
+    // The toy, its ticks for the drag, and the light haptic ticks: one with every tick.
+    [InlineData("slider", 4, 4)]
+    [InlineData("wheel", 3, 3)]
+    [InlineData("key", 3, 3)]
+    public void Every_tick_of_a_dragged_toy_is_felt_as_a_light_haptic_tick(string toy, int ticks, int lightTicks)
+    {
+        switch (toy)
+        {
+            case "slider":
+                SliderComponent.OnTick += () => _ticks++;
+                Slide(Slider(), -0.5f, 50);
+                break;
+            case "wheel":
+                WheelController.OnTick += () => _ticks++;
+                var (wheel, center) = Wheel();
+                DragAround(wheel, center, 20f, 160f, 140);
+                break;
+            default:
+                ClockworkController.OnTick += () => _ticks++;
+                var key = Key();
+                WindAcross(key, 3.5f);
+                break;
+        }
+
+        Assert.Equal(ticks, _ticks);
+        Assert.Equal(lightTicks, _scene.Haptics.LightTicks);
+        Assert.Equal(0, _scene.Haptics.MediumTicks);
     }
 
     [Fact]
@@ -69,14 +105,8 @@ public class DraggedToysTests
     {
         var key = Key();
         ClockworkController.OnTick += () => _ticks++;
-        var arcPerTick = 22f / 360f * 2f * MathF.PI * key.radius;
 
-        var start = new Vector3(-0.2f, 0.1f, 0f);
-        key.EmulateInteraction(Hit(start), PlayerInput.InteractionTypes.Start);
-        for (var i = 1; i <= 50; i++)
-        {
-            key.EmulateInteraction(Hit(start + new Vector3(i * 3.5f * arcPerTick / 50f, 0f, 0f)), PlayerInput.InteractionTypes.InProgress);
-        }
+        WindAcross(key, 3.5f);
 
         Assert.Equal(3, _ticks);
         var turned = 2f * Rotations.RadToDeg * MathF.Acos(Math.Clamp(MathF.Abs(key.Transform.LocalRotation.W), 0f, 1f));
@@ -124,6 +154,18 @@ public class DraggedToysTests
         }
 
         knob.EmulateInteraction(Hit(start + along * distance), PlayerInput.InteractionTypes.End);
+    }
+
+    /// <summary>Drags across the key, in 50 steps, by the arc of <paramref name="ticks"/> ticks on its radius.</summary>
+    private static void WindAcross(ClockworkController key, float ticks)
+    {
+        var arcPerTick = 22f / 360f * 2f * MathF.PI * key.radius;
+        var start = new Vector3(-0.2f, 0.1f, 0f);
+        key.EmulateInteraction(Hit(start), PlayerInput.InteractionTypes.Start);
+        for (var i = 1; i <= 50; i++)
+        {
+            key.EmulateInteraction(Hit(start + new Vector3(i * ticks * arcPerTick / 50f, 0f, 0f)), PlayerInput.InteractionTypes.InProgress);
+        }
     }
 
     private static void DragAround(WheelController wheel, Transform center, float fromDegrees, float toDegrees, int steps)

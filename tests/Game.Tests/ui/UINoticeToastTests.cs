@@ -1,5 +1,7 @@
 using Fidgetarium.Game.Tests.Score;
 using Fidgetarium.Runtime.Rendering;
+using Fidgetarium.Runtime.Serialization;
+using Microsoft.Extensions.Time.Testing;
 using UI;
 using Utils.Coinwell;
 
@@ -25,7 +27,12 @@ public sealed class UINoticeToastTests : IDisposable
         _shell.Start();
     }
 
-    private static float Shown => UINoticeToast.FADE_IN_SECONDS + UINoticeToast.HOLD_SECONDS + UINoticeToast.FADE_OUT_SECONDS;
+    private const string StoreLinkMessage = "The store could not be opened.";
+    private const string VideoMessage = "The video is not available right now. Please try again later.";
+    private const string SavesMessage = "Your progress cannot be saved: the data folder is read-only or full.";
+
+    // A notice fades in over a quarter of a second, stays for three and a half and fades out over 0.6.
+    private const float Shown = 0.25f + 3.5f + 0.6f;
 
     public void Dispose() => _folder.Dispose();
 
@@ -37,11 +44,11 @@ public sealed class UINoticeToastTests : IDisposable
         _toast.Tell(NoticeCause.StoreLink);
         _toast.Tell(NoticeCause.Saves);
         _shell.Game.Frames();
-        Assert.Equal(UINoticeToast.SAVES_MESSAGE, _toast.ShownMessage);
+        Assert.Equal(SavesMessage, _toast.ShownMessage);
         Assert.True(_toast.panel.ActiveSelf);
 
         _shell.Game.Seconds(Shown);
-        Assert.Equal(UINoticeToast.STORE_LINK_MESSAGE, _toast.ShownMessage);
+        Assert.Equal(StoreLinkMessage, _toast.ShownMessage);
         _toast.Tell(NoticeCause.Saves);
         _shell.Game.Seconds(Shown);
         Assert.Null(_toast.ShownMessage);
@@ -63,11 +70,13 @@ public sealed class UINoticeToastTests : IDisposable
         _shell.Game.Frames();
         Assert.InRange(_toast.background.Color.A, 0f, 0.1f * Strip.A);
 
-        _shell.Game.Frames((int)(60 * (UINoticeToast.FADE_IN_SECONDS + 1f)));
+        // A second after the fade in.
+        _shell.Game.Frames(75);
         Assert.Equal(Strip, _toast.background.Color);
         Assert.Equal(1f, _toast.text.Color.A);
 
-        _shell.Game.Frames((int)(60 * (UINoticeToast.HOLD_SECONDS - 1f + UINoticeToast.FADE_OUT_SECONDS * 0.5f)));
+        // Halfway through the fade out, which runs from 3.75 s to 4.35 s after the notice came.
+        _shell.Game.Frames(168);
         Assert.InRange(_toast.text.Color.A, 0.2f, 0.8f);
         _shell.Game.Frames(60);
         Assert.False(_toast.panel.ActiveSelf);
@@ -75,10 +84,15 @@ public sealed class UINoticeToastTests : IDisposable
 
     public static TheoryData<string, string> Failures => new()
     {
-        { "the store link has no opener", UINoticeToast.STORE_LINK_MESSAGE },
-        { "the store link's opener fails afterwards", UINoticeToast.STORE_LINK_MESSAGE },
-        { "a record cannot be written", UINoticeToast.SAVES_MESSAGE },
-        { "a video the player asked for fails", UINoticeToast.VIDEO_MESSAGE },
+        { "the store link has no opener", StoreLinkMessage },
+        { "the store link's opener fails afterwards", StoreLinkMessage },
+        { "a record cannot be written", SavesMessage },
+        { "a video the player asked for fails", VideoMessage },
+        { "a saved file cannot be read", "A saved file could not be read. It was kept as Data.SavedPlayerData.svgm.unreadable-20260102T030405Z." },
+        {
+            "a saved file cannot be read but its last good copy can",
+            "A saved file could not be read. It was kept as Data.SavedPlayerData.svgm.unreadable-20260102T030405Z. Its last good copy was loaded instead."
+        },
     };
 
     [Theory]
@@ -127,6 +141,19 @@ public sealed class UINoticeToastTests : IDisposable
 
                 File.WriteAllText(saves, "");
 
+                SaveUtil.SaveData(new Data.SavedPlayerData());
+                break;
+            case "a saved file cannot be read":
+            case "a saved file cannot be read but its last good copy can":
+                KeptFiles.TimeProvider = new FakeTimeProvider(new DateTimeOffset(2026, 1, 2, 3, 4, 5, TimeSpan.Zero));
+                SaveUtil.ResetForTests();
+                _folder.Put<Data.SavedPlayerData>([1, 2, 3]);
+                if (failure.EndsWith("can", StringComparison.Ordinal))
+                {
+                    RecordFile.Write(RecordFile.BackupOf(_folder.FileOf<Data.SavedPlayerData>()), new Data.SavedPlayerData(), SaveUtil.LIBRARY_NAME);
+                }
+
+                SaveUtil.LoadData<Data.SavedPlayerData>();
                 SaveUtil.SaveData(new Data.SavedPlayerData());
                 break;
             default:

@@ -38,6 +38,18 @@ public class ObjectPoolTests
     }
 
     [Fact]
+    public void Fixed_pool_keeps_its_order_when_a_later_item_has_switched_itself_off()
+    {
+        // As the darts' pool: a dart that fell off the board is idle, yet the oldest dart is taken.
+        _pool.Declare(_template, null, 15);
+        var pulled = Enumerable.Range(0, 15).Select(_ => _pool.Pull<Item>()).ToList();
+        pulled[5].SceneObject.SetActive(false);
+
+        Assert.Same(pulled[0], _pool.Pull<Item>());
+        Assert.Same(pulled[1], _pool.Pull<Item>());
+    }
+
+    [Fact]
     public void Extendable_pool_grows_one_copy_per_empty_pull_and_reuses_pushed_items()
     {
         var container = _game.World.CreateObject("container");

@@ -69,7 +69,9 @@ public class AudioSourceTests
         source.SceneObject.SetActive(false);
 
         source.SceneObject.SetActive(true);
-        _test.Frames(1);
+
+        // The first frame still holds the stopped sound's fading tail.
+        _test.Frames(2);
 
         Assert.False(source.IsPlaying);
         Assert.Equal(0, SoundingFrames(_test.Backend.Audio.LastFrame));
@@ -139,9 +141,13 @@ public class AudioSourceTests
         Mix(Mixer, 100);
 
         source.Pitch = 0.5f;
-        var mixed = MixHeard(Mixer, 3);
+        var left = Left(MixHeard(Mixer, 200));
 
-        Assert.Equal([101 / 9600f, 101.5f / 9600f, 102 / 9600f], Left(mixed), new FloatClose(1e-6f));
+        // On from frame 101, not from the start, at half a frame per frame: through the low-pass
+        // of a slowed clip, which starts at the voice's level and then lags the ramp a little.
+        Assert.Equal(101 / 9600f, left[0], 1e-6f);
+        Assert.Equal(0.5f / 9600f, (left[199] - left[99]) / 100f, 1e-8f);
+        Assert.InRange(left[199], 195 / 9600f, 200.5f / 9600f);
     }
 
     [Fact]
@@ -160,13 +166,6 @@ public class AudioSourceTests
         Assert.All(left[..(Latency + fast - 5)], value => Assert.Equal(0.5f, value, 1e-5f));
         Assert.InRange(Array.FindLastIndex(left, v => v != 0f) + 1, Latency + fast, Latency + fast + 2);
         Assert.False(source.IsPlaying, "a clip played out at its new speed stops by itself");
-    }
-
-    private sealed class FloatClose(float tolerance) : IEqualityComparer<float>
-    {
-        public bool Equals(float x, float y) => MathF.Abs(x - y) <= tolerance;
-
-        public int GetHashCode(float obj) => 0;
     }
 }
 

@@ -152,6 +152,40 @@ public class MixerTests
         Assert.InRange(decibels, leastDecibels, mostDecibels);
     }
 
+    [Theory]
+    [InlineData(10000f, 0.4f, false)]
+    [InlineData(10000f, 0.4f, true)]
+    [InlineData(3000f, 0.37f, false)]
+    [InlineData(6000f, 0.75f, false)]
+    public void A_clip_played_slow_keeps_its_tone_and_leaves_no_image_above_its_band(float hertz, float pitch, bool loweredWhilePlaying)
+    {
+        // Stretched, a 44.1 kHz sine sounds at its frequency times the pitch; the straight lines
+        // between its frames would leave an image where the stretched clip's rate less that lies.
+        var source = Source(_world, Sine(hertz, 44100, 44100));
+        source.Loop = true;
+        if (loweredWhilePlaying)
+        {
+            source.Play();
+            MixHeard(Mixer, 480);
+        }
+
+        source.Pitch = pitch;
+        if (!loweredWhilePlaying)
+        {
+            source.Play();
+        }
+
+        MixHeard(Mixer, 4800);
+        var left = Left(Mix(Mixer, 4800));
+
+        var tone = hertz * pitch;
+        var image = 44100f * pitch - tone;
+        var toneDecibels = 20f * MathF.Log10(Amplitude(left, tone) / 0.5f);
+        var imageDecibels = 20f * MathF.Log10(Amplitude(left, image) / 0.5f + 1e-12f);
+        Assert.InRange(toneDecibels, -3f, 0.5f);
+        Assert.True(imageDecibels < toneDecibels - 45f, $"the image at {image:0} Hz is only {toneDecibels - imageDecibels:0.0} dB under the tone");
+    }
+
     [Fact]
     public void A_looping_clip_starts_over_at_its_end_and_keeps_playing()
     {
@@ -198,8 +232,9 @@ public class MixerTests
         source.Play();
         var restarted = MixHeard(Mixer, 10);
 
+        // The cut sound fades out as a tail within the ramp's length, then nothing is left.
         Assert.False(playingAfterStop);
-        Assert.All(stopped, v => Assert.Equal(0f, v));
+        Assert.All(stopped[(2 * AudioMixer.VolumeRampFrames)..], v => Assert.Equal(0f, v));
         Assert.Equal(1 / 9600f, restarted[0], 1e-7f);
     }
 
@@ -212,10 +247,13 @@ public class MixerTests
 
         source.Play();
         Assert.Equal(1, Mixer.PlayingVoices);
-        var mixed = MixHeard(Mixer, 1200);
+        var mixed = Left(MixHeard(Mixer, 1200));
 
-        Assert.Equal(1 / 2000f, mixed[0], 1e-7f);
-        Assert.Equal(1000, SoundingFrames(mixed));
+        // The new sound from its start, over the old one's fading tail at first, then alone.
+        var ramp = AudioMixer.VolumeRampFrames;
+        Assert.InRange(mixed[0] - 1 / 2000f, 500 / 2000f * 0.99f, 502 / 2000f);
+        Assert.Equal((ramp + 1) / 2000f, mixed[ramp], 1e-7f);
+        Assert.Equal(1000, mixed.Count(v => v != 0f));
         Assert.Equal(0, Mixer.PlayingVoices);
     }
 
@@ -446,6 +484,24 @@ public class MixerTests
 
         Assert.Equal(0, failures);
         Assert.Equal(0, Mixer.PlayingVoices);
+        Mix(Mixer, AudioMixer.VolumeRampFrames);
+        Assert.Equal(0, Mixer.FadingTails);
         Assert.All(MixHeard(Mixer, 480), v => Assert.Equal(0f, v));
+    }
+
+    /// <summary>The amplitude of <paramref name="hertz"/> in a Hann-windowed stretch of the mix.</summary>
+    private static float Amplitude(float[] samples, float hertz)
+    {
+        double re = 0, im = 0, weights = 0;
+        for (var i = 0; i < samples.Length; i++)
+        {
+            var weight = 0.5 - 0.5 * Math.Cos(2 * Math.PI * i / (samples.Length - 1));
+            var angle = 2 * Math.PI * hertz * i / AudioMixer.SampleRate;
+            re += samples[i] * weight * Math.Cos(angle);
+            im += samples[i] * weight * Math.Sin(angle);
+            weights += weight;
+        }
+
+        return (float)(2 * Math.Sqrt(re * re + im * im) / weights);
     }
 }

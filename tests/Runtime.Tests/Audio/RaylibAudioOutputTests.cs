@@ -1,3 +1,4 @@
+using Fidgetarium.Runtime.Audio;
 using Fidgetarium.Runtime.Backends.Raylib;
 using Fidgetarium.Runtime.Diagnostics;
 using Fidgetarium.Runtime.Scene;
@@ -60,7 +61,40 @@ public class RaylibAudioOutputTests
         Assert.Empty(log.Entries);
     }
 
-    private sealed class FakeDevice(bool available) : IAudioDevice
+    [Theory]
+    [InlineData(true, true, 0)]
+    [InlineData(false, true, 1)]
+    [InlineData(false, false, -1)]
+    public void The_preferred_device_is_opened_where_it_can_be_else_the_fallback(bool preferredWorks, bool fallbackWorks, int opened)
+    {
+        using var log = Log.Capture();
+        FakeDevice[] devices = [new(preferredWorks, "no stream server"), new(fallbackWorks, "no sound card")];
+        var world = new World();
+        Source(world, Constant(0.5f, 480)).Play();
+
+        var output = new RaylibAudioOutput(new FallbackAudioDevice(devices[0], devices[1]));
+        output.Connect(world.Audio);
+        var pulled = opened >= 0 ? devices[opened].PullOnDeviceThread(480) : [];
+        output.Dispose();
+
+        Assert.Equal(opened >= 0, output.IsOpen);
+        if (opened >= 0)
+        {
+            Assert.Equal(480, SoundingFrames(pulled) + AudioMixer.LatencyFrames);
+            Assert.Empty(log.Entries);
+        }
+        else
+        {
+            var warning = Assert.Single(log.Entries).Message;
+            Assert.Contains("no sound card", warning, StringComparison.Ordinal);
+            Assert.Contains("no stream server", warning, StringComparison.Ordinal);
+        }
+
+        // Only the device that opened is closed, once.
+        Assert.Equal([opened == 0 ? 1 : 0, opened == 1 ? 1 : 0], devices.Select(device => device.Closes));
+    }
+
+    private sealed class FakeDevice(bool available, string problem = "no sound card here") : IAudioDevice
     {
         private AudioRender? _render;
 
@@ -73,7 +107,7 @@ public class RaylibAudioOutputTests
             SampleRate = sampleRate;
             if (!available)
             {
-                failure = "no sound card here";
+                failure = problem;
                 return false;
             }
 

@@ -2,6 +2,7 @@ using System.Text;
 using System.Text.Json;
 using Fidgetarium.Runtime.Device;
 using Fidgetarium.Runtime.Diagnostics;
+using Fidgetarium.Runtime.Serialization;
 
 namespace Fidgetarium.Runtime.Tests.Device;
 
@@ -27,6 +28,9 @@ public sealed class PreferencesTests : IDisposable
         { "bad utf-8", [(byte)'{', (byte)'"', 0xC3, 0x28, (byte)'"', (byte)':', (byte)'1', (byte)'}'] },
         { "huge", HugeValidFile() },
     };
+
+    private static readonly HashSet<string> BadValueOnly =
+        ["string value", "fraction", "beyond int", "nested", "null value", "good value replaced by a bad one"];
 
     [Fact]
     public void Values_survive_into_a_new_instance()
@@ -81,27 +85,34 @@ public sealed class PreferencesTests : IDisposable
         preferences.SetInt("b", 2);
         preferences.SetInt("c", 3);
 
-        Assert.Equal(1, _log.Count(LogLevel.Warning));
+        // One warning for what could not be read and, where the file could not be read to its
+        // end, one for the file kept aside as it was; a bad value alone costs only its key.
+        var keptAside = !BadValueOnly.Contains(label);
+        Assert.Equal(keptAside ? 2 : 1, _log.Count(LogLevel.Warning));
         Assert.Equal(0, _log.Count(LogLevel.Error));
+        Assert.Equal(keptAside ? [content] : [], KeptFiles.KeptBeside(_dir.File(Preferences.FileName)).Select(File.ReadAllBytes));
         var reread = new Preferences(_dir.Path);
         Assert.Equal(2, reread.GetInt("b"));
         Assert.Equal(3, reread.GetInt("c"));
         Assert.False(reread.HasKey("a"));
-        Assert.Equal(1, _log.Count(LogLevel.Warning));
+        Assert.Equal(keptAside ? 2 : 1, _log.Count(LogLevel.Warning));
     }
 
-    /// <summary>Files with faults and readable keys: the keys that must be kept, and how many faults.</summary>
-    public static TheoryData<string, string, string[], int> PartlyReadableFiles => new()
+    /// <summary>
+    /// Files with faults and readable keys: the keys that must be kept, how many faults, and
+    /// whether the file is kept aside (a file that could not be read to its end is).
+    /// </summary>
+    public static TheoryData<string, string, string[], int, bool> PartlyReadableFiles => new()
     {
-        { "one value of the wrong type", """{"a": 1, "b": true, "c": 3}""", ["a", "c"], 1 },
-        { "values of every wrong kind", """{"s": "1", "a": 1, "o": {"d": [1, {"e": 2}]}, "f": 1.5, "n": null, "big": 3000000000, "c": 3}""", ["a", "c"], 5 },
-        { "content after the object", """{"a": 1, "c": 3}{}""", ["a", "c"], 1 },
-        { "cut short after good values", """{"a": 1, "c": 3, "b": """, ["a", "c"], 1 },
+        { "one value of the wrong type", """{"a": 1, "b": true, "c": 3}""", ["a", "c"], 1, false },
+        { "values of every wrong kind", """{"s": "1", "a": 1, "o": {"d": [1, {"e": 2}]}, "f": 1.5, "n": null, "big": 3000000000, "c": 3}""", ["a", "c"], 5, false },
+        { "content after the object", """{"a": 1, "c": 3}{}""", ["a", "c"], 1, true },
+        { "cut short after good values", """{"a": 1, "c": 3, "b": """, ["a", "c"], 1, true },
     };
 
     [Theory]
     [MemberData(nameof(PartlyReadableFiles))]
-    public void A_bad_value_drops_only_its_key_with_one_warning_and_the_next_write_keeps_every_readable_key(string label, string content, string[] kept, int faults)
+    public void A_bad_value_drops_only_its_key_with_one_warning_and_the_next_write_keeps_every_readable_key(string label, string content, string[] kept, int faults, bool keptAside)
     {
         File.WriteAllText(_dir.File(Preferences.FileName), content);
         var preferences = new Preferences(_dir.Path);
@@ -111,8 +122,10 @@ public sealed class PreferencesTests : IDisposable
         preferences.SetInt("z", 26);
         preferences.SetInt("z", 27);
 
-        Assert.Equal(faults, _log.Count(LogLevel.Warning));
+        var warnings = faults + (keptAside ? 1 : 0);
+        Assert.Equal(warnings, _log.Count(LogLevel.Warning));
         Assert.Equal(0, _log.Count(LogLevel.Error));
+        Assert.Equal(keptAside ? [content] : [], KeptFiles.KeptBeside(_dir.File(Preferences.FileName)).Select(File.ReadAllText));
         var reread = new Preferences(_dir.Path);
         foreach (var key in kept)
         {
@@ -123,7 +136,7 @@ public sealed class PreferencesTests : IDisposable
         Assert.Equal(1, reread.GetInt("a"));
         using var document = JsonDocument.Parse(File.ReadAllBytes(_dir.File(Preferences.FileName)));
         Assert.Equal([.. kept, "z"], document.RootElement.EnumerateObject().Select(p => p.Name).Order(StringComparer.Ordinal));
-        Assert.Equal(faults, _log.Count(LogLevel.Warning));
+        Assert.Equal(warnings, _log.Count(LogLevel.Warning));
     }
 
     [Fact]

@@ -8,6 +8,7 @@ public class ConsoleLogSinkTests
     [
         (LogLevel.Log, "[LOG] SaveUtil.SaveData<Data.SavedPlayerData> Saving done:\n/data/.gamefiles/Data.SavedPlayerData.svgm"),
         (LogLevel.Warning, "No sound: the audio device could not be opened. The game runs silent."),
+        (LogLevel.Warning, "[WAR] SaveUtil.LoadData<Data.SelectedItem> No savings found\n/data/.gamefiles/Data.SelectedItem.svgm"),
         (LogLevel.Error, "[ERR] SaveUtil.SaveData<Data.SavedPlayerData> Saving error\nRead-only file system"),
         (LogLevel.Log, "[LOG] SaveUtil.SaveData<Data.SavedPlayerData> Saving done:\n/data/.gamefiles/Data.SavedPlayerData.svgm"),
         (LogLevel.Error, "[ERR] SaveUtil.SaveData<Data.SavedPlayerData> Saving error\nRead-only file system"),
@@ -16,7 +17,7 @@ public class ConsoleLogSinkTests
     ];
 
     [Fact]
-    public void Quiet_by_default_it_writes_each_warning_and_error_once_on_one_line_and_no_plain_lines()
+    public void Quiet_by_default_it_writes_each_warning_and_error_once_on_one_line_and_neither_plain_lines_nor_the_stores_routine_warnings()
     {
         var output = new StringWriter();
         var sink = new ConsoleLogSink(output: output);

@@ -5,7 +5,7 @@ namespace Fidgetarium.Runtime.Tests.Rendering;
 
 public class MeshBuilderTests
 {
-    public static TheoryData<string> ClosedShapes => ["rounded box", "box", "box rounded to a sphere", "cylinder", "sphere", "hemisphere", "torus", "extruded star", "star with a bore", "rounded slab"];
+    public static TheoryData<string> ClosedShapes => ["rounded box", "box", "box rounded to a sphere", "cylinder", "sphere", "hemisphere", "torus", "extruded star", "star with a bore", "rounded slab", "bevelled square", "bevelled star with a bore"];
 
     public static TheoryData<string> SmoothShapes => ["rounded box", "box rounded to a sphere", "sphere", "torus", "rounded slab"];
 
@@ -35,6 +35,8 @@ public class MeshBuilderTests
     [InlineData("star with a bore", 5f * 1f * 0.5f * 0.58778525f * 0.5f - 16f * 0.09f * 0.19509032f * 0.5f)]
     // A disc of radius 1 and depth 0.4 less the two corners the 0.1 rounding takes (Pappus: their centroid is at r = 0.9777).
     [InlineData("rounded slab", MathF.PI * 0.4f - 4f * MathF.PI * 0.97766f * 0.01f * (1f - MathF.PI / 4f))]
+    // A unit square 0.4 deep less its eight bevelled edges (prisms of 0.05² / 2 along the perimeter), the corners' overlap given back.
+    [InlineData("bevelled square", 0.4f - 4f * 0.05f * 0.05f + 8f / 3f * 0.05f * 0.05f * 0.05f)]
     public void Fronts_face_out_and_enclose_the_shapes_volume(string shape, float volume)
     {
         var measured = MeshChecks.Volume(Build(shape));
@@ -290,6 +292,7 @@ public class MeshBuilderTests
         Assert.Throws<ArgumentOutOfRangeException>(() => MeshBuilder.RoundedBox(new Vector3(1f, float.NaN, 1f), 0.1f));
         Assert.Throws<ArgumentOutOfRangeException>(() => MeshBuilder.RoundedBox(Vector3.One, -0.1f));
         Assert.Throws<ArgumentOutOfRangeException>(() => MeshBuilder.Disc(1f, innerRadius: 1f));
+        Assert.Throws<ArgumentOutOfRangeException>(() => MeshBuilder.Extrude(Star(), 0.2f, bevel: 0.1f));
     }
 
     private static Mesh Build(string shape) => shape switch
@@ -304,6 +307,8 @@ public class MeshBuilderTests
         "extruded star" => MeshBuilder.Extrude(Star(), 0.5f),
         "star with a bore" => MeshBuilder.Extrude(Star(), Circle(0.3f, 32), 0.5f),
         "rounded slab" => MeshBuilder.RoundedExtrude(Circle(1f, 96), 0.4f, 0.1f, 6),
+        "bevelled square" => MeshBuilder.Extrude([new(-0.5f, -0.5f), new(0.5f, -0.5f), new(0.5f, 0.5f), new(-0.5f, 0.5f)], 0.4f, bevel: 0.05f),
+        "bevelled star with a bore" => MeshBuilder.Extrude(Star(), Circle(0.3f, 32), 0.5f, bevel: 0.03f),
         _ => throw new ArgumentOutOfRangeException(nameof(shape), shape, null),
     };
 

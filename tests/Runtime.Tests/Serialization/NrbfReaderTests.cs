@@ -98,6 +98,9 @@ public sealed class NrbfReaderTests
     [InlineData("GameRecords, Version=0.0.0.0, Culture=neutral, PublicKeyToken=null")]
     [InlineData("Assembly-CSharp, Version=0.0.0.0, Culture=neutral, PublicKeyToken=null")]
     [InlineData("X")]
+    [InlineData("GameRecords, Version=0.0.0.0, Culture=neutral, PublicKeyToken=nulm")]
+    [InlineData("GameRecords, Wersion=0.0.0.0")]
+    [InlineData("Game=Records\uFFFD")]
     public void Any_library_name_is_accepted(string library)
     {
         var read = NrbfReader.Read<Note>(new MemoryStream(NrbfWriter.Serialize(new Note { text = "n", number = 5 }, library)));
@@ -115,6 +118,41 @@ public sealed class NrbfReaderTests
         var fromFields = Renamed(new ShadeB { r = 0.75f, g = 1f }, "ShadeB", "ShadeA");
         var properties = NrbfReader.Read<ShadeA>(new MemoryStream(fromFields));
         Assert.Equal((0.75f, 1f), (properties!.r, properties.g));
+    }
+
+    [Fact]
+    public void A_field_the_file_does_not_name_keeps_its_zero_and_a_member_no_field_has_is_passed_over()
+    {
+        var note = typeof(Note).FullName!;
+        var bytes = new NrbfBytes().Header().Library(2)
+            .Class(1, note, 2, ("numbeR", 0, [8]), ("text", 1, [])).Int(7).Byte(6).Int(3).Text("kept")
+            .End().ToArray();
+
+        var read = NrbfReader.Read<Note>(new MemoryStream(bytes))!;
+
+        Assert.Equal(("kept", 0), (read.text, read.number));
+    }
+
+    // What the classic formatter never looked at in a header; the root id and major version it did.
+    [Theory]
+    [InlineData(0, 0x20, true)]
+    [InlineData(13, 0x01, true)]
+    [InlineData(15, 0x80, true)]
+    [InlineData(1, 0x02, false)]
+    [InlineData(9, 0x02, false)]
+    public void A_header_reads_as_the_classic_formatter_read_it(int offset, byte flip, bool reads)
+    {
+        var bytes = NrbfWriter.Serialize(new Note { text = "n", number = 5 }, Library);
+        bytes[offset] ^= flip;
+
+        if (reads)
+        {
+            Assert.Equal(5, NrbfReader.Read<Note>(new MemoryStream(bytes))!.number);
+        }
+        else
+        {
+            Assert.Throws<NrbfFormatException>(() => NrbfReader.Read<Note>(new MemoryStream(bytes)));
+        }
     }
 
     [Fact]
@@ -157,7 +195,6 @@ public sealed class NrbfReaderTests
             { "root is an int array", new NrbfBytes().Header().Byte(15).Int(1).Int(1).Byte(8).Int(5).End().ToArray() },
             { "member of the wrong type", Renamed(new HoldsInt { value = 3 }, "HoldsInt", "HoldsStr") },
             { "string where a record belongs", Renamed(new HoldsStr { value = "v" }, "HoldsStr", "HoldsInt") },
-            { "member missing", new NrbfBytes().Header().Library(2).Class(1, note, 2, ("text", 1, [])).Byte(10).End().ToArray() },
             {
                 "record of another class in a field",
                 new NrbfBytes().Header().Library(2)
@@ -241,7 +278,6 @@ public sealed class NrbfReaderTests
     {
         "member of the wrong type" => typeof(HoldsStr),
         "string where a record belongs" => typeof(HoldsInt),
-        "member missing" => typeof(Note),
         "record of another class in a field" or "cycle a record cannot hold" => typeof(Holder),
         _ => typeof(Album),
     };

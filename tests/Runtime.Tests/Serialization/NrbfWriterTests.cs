@@ -120,6 +120,27 @@ public sealed class NrbfWriterTests
         Assert.Equal(7, ((ClassRecord)notes.GetArray()[0]!).GetInt32("number"));
     }
 
+    [Theory]
+    // Lengths in UTF-8 bytes round the steps of the 7-bit length prefix: one byte up to 127, two up to 16,383.
+    [InlineData(0, "a")]
+    [InlineData(127, "a")]
+    [InlineData(128, "a")]
+    [InlineData(129, "a")]
+    [InlineData(16383, "a")]
+    [InlineData(16384, "a")]
+    // Two bytes a character: the prefix counts bytes, not characters.
+    [InlineData(128, "é")]
+    [InlineData(16384, "é")]
+    public void Strings_of_every_prefix_length_read_back_whole_through_the_platforms_decoder_and_ours(int bytes, string unit)
+    {
+        var text = string.Concat(Enumerable.Repeat(unit, bytes / System.Text.Encoding.UTF8.GetByteCount(unit)));
+        var written = NrbfWriter.Serialize(new HoldsStr { value = text }, Library);
+
+        var root = (ClassRecord)NrbfDecoder.Decode(new MemoryStream(written));
+        Assert.Equal(text, root.GetString("value"));
+        Assert.Equal(text, NrbfReader.Read<HoldsStr>(new MemoryStream(written))!.value);
+    }
+
     public static TheoryData<object> Unsupported() => new()
     {
         new WithDictionary(),

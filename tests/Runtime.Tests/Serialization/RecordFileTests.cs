@@ -22,6 +22,52 @@ public sealed class RecordFileTests : IDisposable
     }
 
     [Fact]
+    public void The_backup_is_the_file_a_replace_took_the_place_of_and_a_planted_backup_link_is_only_replaced()
+    {
+        var path = Path.Combine(_folder, "a.svgm");
+        var victim = Path.Combine(_folder, "victim");
+        File.WriteAllBytes(victim, [7, 7]);
+        File.CreateSymbolicLink(RecordFile.BackupOf(path), victim);
+
+        RecordFile.ReplaceAtomically(path, [1], PreviousFile.KeepAsBackup);
+        Assert.False(Path.Exists(RecordFile.BackupOf(path)), "with no file before it there is nothing to keep");
+        RecordFile.ReplaceAtomically(path, [2], PreviousFile.KeepAsBackup);
+        RecordFile.ReplaceAtomically(path, [3], PreviousFile.KeepAsBackup);
+        RecordFile.ReplaceAtomically(path, [4]);
+
+        Assert.Equal([4], File.ReadAllBytes(path));
+        Assert.Equal([2], File.ReadAllBytes(RecordFile.BackupOf(path)));
+        Assert.Equal([7, 7], File.ReadAllBytes(victim));
+    }
+
+    [Fact]
+    public void Writes_in_the_background_land_with_the_newest_content_and_a_failed_one_is_told()
+    {
+        var path = Path.Combine(_folder, "note.svgm");
+        var blocked = Path.Combine(_folder, "a file", "note.svgm");
+        File.WriteAllText(Path.Combine(_folder, "a file"), "");
+        var failures = new List<string>();
+        void Failed(string file, Exception e)
+        {
+            lock (failures)
+            {
+                failures.Add(file);
+            }
+        }
+
+        for (var i = 1; i <= 50; i++)
+        {
+            RecordFile.WriteInBackground(path, new Note { number = i }, "L", PreviousFile.Drop, Failed);
+        }
+
+        RecordFile.WriteInBackground(blocked, new Note(), "L", PreviousFile.Drop, Failed);
+        RecordFile.FlushPending();
+
+        Assert.Equal(50, ((Note)RecordFile.Read(path, typeof(Note))!).number);
+        Assert.Equal([blocked], failures);
+    }
+
+    [Fact]
     public void Links_planted_at_temporary_names_are_never_written_through()
     {
         var path = Path.Combine(_folder, "a.svgm");

@@ -21,7 +21,7 @@ public sealed class CubeTests : IDisposable
     [Fact]
     public void A_full_slide_from_end_to_end_clicks_and_scores_every_one_of_its_eight_ticks_and_the_knob_stays_under_the_finger()
     {
-        ShowFace("Left");
+        _game.ShowCubeFace("Left");
         var track = _game.Find("Slider Track").Transform;
         var knob = _game.Find("Slider Knob").Transform;
         Vector2 Along(float y) => _game.ScreenOf(track.TransformPoint(new Vector3(0f, y, KnobTop)));
@@ -46,7 +46,7 @@ public sealed class CubeTests : IDisposable
     [Fact]
     public void The_wheel_turns_with_a_finger_dragged_round_it_and_scores_a_click_every_eighth_of_a_turn()
     {
-        ShowFace("Back");
+        _game.ShowCubeFace("Back");
         var center = _game.Find("Wheel Centre").Transform;
         var wheel = _game.Find("Wheel").Transform;
         var ticks = 0;
@@ -69,7 +69,7 @@ public sealed class CubeTests : IDisposable
     [Fact]
     public void The_winding_key_turns_and_scores_as_a_finger_is_dragged_across_it_either_way()
     {
-        ShowFace("Bottom");
+        _game.ShowCubeFace("Bottom");
         var key = _game.Find("Winding Key").Transform;
         var face = _game.Find("Bottom").Transform;
         var ticks = 0;
@@ -86,16 +86,6 @@ public sealed class CubeTests : IDisposable
         Assert.True(ticks >= 2 * firstWay - 1, $"the way back should count as much again, got {ticks} after {firstWay}");
         Assert.Equal(before + ticks, _game.Score);
         Assert.True(Quaternion.Dot(there, key.LocalRotation) is < 0.9999f and > -0.9999f, "the way back should have turned the key");
-    }
-
-    /// <summary>Turns the cube so that a face looks at the camera, a little from above.</summary>
-    private void ShowFace(string name)
-    {
-        var holder = _game.Find("Cube").Transform;
-        var normal = _game.Find(name).Transform.Up;
-        var towardsCamera = Vector3.Normalize(new Vector3(-1f, 0.25f, 0.15f));
-        holder.LocalRotation = Rotations.AngleAxis(Rotations.Angle(normal, towardsCamera), Vector3.Cross(normal, towardsCamera)) * holder.LocalRotation;
-        _game.Frames(2);
     }
 
     private Vector2[] Around(Transform center, float fromDegrees, float toDegrees, int steps)

@@ -61,13 +61,13 @@ public sealed class GameSceneLayoutTests
     {
         using var game = new PlayedGame(width: width, height: height);
         game.Frames(5);
-        var cube = CubeOnScreen(game);
+        var cube = game.ScreenRectOf(game.Find("Cube"));
         Assert.True(cube.Height >= 0.6f * height, $"the cube is {cube.Height / height:P0} of the {width} × {height} window's height");
 
         foreach (var name in new[] { "Score", "FPS", "Menu Button", "Premium", "Previous", "List", "Next" })
         {
             var rect = game.FindOnCanvas(name).GetComponent<Widget>()!.PixelRect;
-            Assert.False(Overlap(rect, cube), $"'{name}' at {rect} lies over the cube at {cube}");
+            Assert.False(PlayedGame.Overlap(rect, cube), $"'{name}' at {rect} lies over the cube at {cube}");
         }
 
         // Back to portrait, everything is where it was built: the bar along the bottom, centred.
@@ -75,29 +75,7 @@ public sealed class GameSceneLayoutTests
         game.Backend.Height = 960;
         game.Frames(3);
         Assert.Equal(270f, game.Widget<Image>("List").PixelRect.Center.X, 1f);
-        Assert.True(CubeOnScreen(game).Height < 0.6f * 960, "a portrait window frames the cube by its width again");
-    }
-
-    private static bool Overlap(Rect a, Rect b) =>
-        a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
-
-    private static Rect CubeOnScreen(PlayedGame game)
-    {
-        var camera = game.World.MainCamera!;
-        var renderers = new List<MeshRenderer>();
-        game.Find("Cube").GetComponentsInChildren(renderers);
-        var (min, max) = (new Vector2(float.MaxValue), new Vector2(float.MinValue));
-        foreach (var renderer in renderers)
-        {
-            foreach (var vertex in renderer.Mesh!.Positions)
-            {
-                var point = camera.WorldToScreenPoint(renderer.Transform.TransformPoint(vertex));
-                min = Vector2.Min(min, new Vector2(point.X, point.Y));
-                max = Vector2.Max(max, new Vector2(point.X, point.Y));
-            }
-        }
-
-        return new Rect(min, max - min);
+        Assert.True(game.ScreenRectOf(game.Find("Cube")).Height < 0.6f * 960, "a portrait window frames the cube by its width again");
     }
 
     private static void AssertOnScreen(PlayedGame game, int width, int height)

@@ -5,6 +5,7 @@ using Fidgetarium.Runtime.Device;
 using Fidgetarium.Runtime.Diagnostics;
 using Fidgetarium.Runtime.Input;
 using Fidgetarium.Runtime.Loop;
+using Fidgetarium.Runtime.Rendering;
 using Fidgetarium.Runtime.Scene;
 using Fidgetarium.Runtime.UI;
 using Fidgetarium.Scene.Scenes;
@@ -166,6 +167,39 @@ internal sealed class PlayedGame : IDisposable
 
     public Vector2 ScreenOf(SceneObject target) => ScreenOf(target.Transform.Position);
 
+    /// <summary>The screen rect around every mesh drawn under <paramref name="target"/>, wherever it reaches, on screen or off.</summary>
+    public Rect ScreenRectOf(SceneObject target)
+    {
+        var (min, max) = (new Vector2(float.MaxValue), new Vector2(float.MinValue));
+        foreach (var point in ScreenPointsOf(target))
+        {
+            min = Vector2.Min(min, point);
+            max = Vector2.Max(max, point);
+        }
+
+        return new Rect(min, max - min);
+    }
+
+    /// <summary>The screen point of every vertex of every mesh drawn under <paramref name="target"/>.</summary>
+    public List<Vector2> ScreenPointsOf(SceneObject target)
+    {
+        var renderers = new List<MeshRenderer>();
+        target.GetComponentsInChildren(renderers);
+        var points = new List<Vector2>();
+        foreach (var renderer in renderers)
+        {
+            foreach (var vertex in renderer.Mesh!.Positions)
+            {
+                points.Add(ScreenOf(renderer.Transform.TransformPoint(vertex)));
+            }
+        }
+
+        return points;
+    }
+
+    public static bool Overlap(Rect a, Rect b) =>
+        a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
+
     /// <summary>The centre of a widget on screen, as the canvas lays it out.</summary>
     public static Vector2 ScreenOf(Widget widget) => widget.PixelRect.Center;
 
@@ -211,6 +245,33 @@ internal sealed class PlayedGame : IDisposable
         }
 
         Drag(path, lift: lift);
+    }
+
+    /// <summary>Turns the cube so that its face of that name looks at the camera, a little from above, as a swipe would leave it.</summary>
+    public void ShowCubeFace(string name)
+    {
+        var holder = Find("Cube").Transform;
+        var normal = Find(name).Transform.Up;
+        var towardsCamera = Vector3.Normalize(new Vector3(-1f, 0.25f, 0.15f));
+        holder.LocalRotation = Rotations.AngleAxis(Rotations.Angle(normal, towardsCamera), Vector3.Cross(normal, towardsCamera)) * holder.LocalRotation;
+        Frames(2);
+    }
+
+    /// <summary>
+    /// Presses at <paramref name="from"/>, moves straight to <paramref name="to"/> by
+    /// <paramref name="pixelsPerFrame"/> a frame (the last step shorter), and lifts: in a frame of
+    /// its own, or in the frame of the last move when <paramref name="liftWithLastMove"/>.
+    /// </summary>
+    public void Sweep(Vector2 from, Vector2 to, float pixelsPerFrame, bool liftWithLastMove = false)
+    {
+        Touch(from, held: true);
+        var length = Vector2.Distance(from, to);
+        for (var along = pixelsPerFrame; along < length + pixelsPerFrame; along += pixelsPerFrame)
+        {
+            Touch(Vector2.Lerp(from, to, MathF.Min(1f, along / length)), held: !liftWithLastMove || along < length);
+        }
+
+        Touch(to, held: false);
     }
 
     /// <summary>Puts the finger (the mouse) at <paramref name="screen"/>, down or up, for one frame.</summary>
@@ -289,6 +350,8 @@ internal sealed class PlayedGame : IDisposable
 
     public void Dispose()
     {
+        // A save still on its way in the background would land in a folder being deleted.
+        SaveUtil.FlushToDisk();
         GameState.ResetForTests();
         _ownData?.Delete(recursive: true);
     }

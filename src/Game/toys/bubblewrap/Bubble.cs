@@ -7,7 +7,7 @@ namespace BubbleWrap;
 /// One bubble of the wrap: pops once when touched, and rides every move of the strip. Pushed past
 /// one end of the strip, it comes back at the other end intact.
 /// </summary>
-public sealed partial class Bubble : InteractableItem, IPoolable
+public sealed partial class Bubble : InteractableItem, IPoolable, ISweptItem
 {
     public MeshRenderer bubble = null!;
     public MeshRenderer bubblePop = null!;

@@ -28,6 +28,9 @@ public sealed class DartArrow : Component, IPoolable
     /// <summary>A dart struck a board zone, with the zone's score; once per dart.</summary>
     public static event Action<int>? OnAim;
 
+    /// <summary>Where the latest dart struck, set just before <see cref="OnAim"/>: the sound of the hit comes from there.</summary>
+    public static Vector3 LastStrike { get; internal set; }
+
     public void Init()
     {
         StartPosition = Transform.Position;
@@ -87,10 +90,12 @@ public sealed class DartArrow : Component, IPoolable
         }
 
         // Before the push has acted (the first step after a throw) there is no flight to follow.
+        // Along the flight itself: a forward turned a quarter about the world's up, as (−u.z, u.y, u.x)
+        // would be, sets the dart rolling about its shaft as its flight bends, whatever its model.
         var velocity = _rb.Velocity;
         if (velocity != Vector3.Zero)
         {
-            Transform.Rotation = Rotations.LookRotation(new Vector3(-velocity.Z, velocity.Y, velocity.X), Vector3.UnitY);
+            Transform.Rotation = Rotations.LookRotation(velocity, Vector3.UnitY);
         }
 
         if (Transform.Position.Y < FALL_OUT_HEIGHT)
@@ -111,6 +116,7 @@ public sealed class DartArrow : Component, IPoolable
         _rb.IsKinematic = true;
         _coll.Enabled = false;
         HapticFeedbackController.Instance.MediumTickAfterDelay();
+        LastStrike = Transform.Position;
         OnAim?.Invoke(aim.Score);
     }
 }

@@ -94,7 +94,8 @@ public sealed class DartsController : Component
             return;
         }
 
-        var swipe = CapToDiagonal(swipeVector);
+        // Counted by the board as the window shows it, so that a gesture throws alike in any window.
+        var swipe = CapToDiagonal(swipeVector) * BoardUnits.Factor(World.MainCamera, World.Display);
         ready.Throw(new Vector3(swipe.Y, swipe.Y, -swipe.X), force);
         dartFromPool = null;
         SpawnNext();

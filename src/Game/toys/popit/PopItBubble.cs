@@ -7,7 +7,7 @@ namespace Game.PopIt;
 /// the other side; which side it bulges to is read from where its check point lies, as seen from
 /// the camera, so turning the toy round makes a popped bubble poppable again.
 /// </summary>
-public sealed partial class PopItBubble : InteractableItem
+public sealed partial class PopItBubble : InteractableItem, ISweptItem
 {
     public Transform bubble = null!;
     public Transform checkPoint = null!;

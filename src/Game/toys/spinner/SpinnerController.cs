@@ -3,9 +3,9 @@ using Game;
 
 /// <summary>
 /// The spinner. Dragged round its centre it follows the finger, at most 720 degrees a second; let
-/// go, it coasts with a step that starts at one and a half times the last dragged one and falls to
-/// nothing over <see cref="defaultRotationDuration"/>. Each 1/<see cref="ticksPerRow"/> of a turn,
-/// either way, is a tick that clicks and scores. While it is dragged the menu buttons' colliders are
+/// go, it coasts with a step that starts at one and a half times the drag's last step per frame
+/// and falls to nothing over <see cref="defaultRotationDuration"/>. Each 1/<see cref="ticksPerRow"/>
+/// of a turn, either way, is a tick that clicks and scores. While it is dragged the menu buttons' colliders are
 /// off so the drag passes over them; while a menu button is held its own collider is off.
 /// </summary>
 public partial class SpinnerController : InteractableItem
@@ -19,6 +19,7 @@ public partial class SpinnerController : InteractableItem
     public float defaultRotationDuration = 10f;
 
     private readonly UnwrappedAngle _fingerAngle = new();
+    private readonly RecentSteps _recentSteps = new();
     private Camera cam = null!;
     private Collider meshCollider = null!;
     private float lastAppliedAngle;
@@ -68,12 +69,15 @@ public partial class SpinnerController : InteractableItem
                 lastAppliedAngle = fingerAngle;
                 currentRotationDuration = 0f;
                 lastTickAngle = 0f;
+                _recentSteps.Clear();
                 _isDragged = true;
                 break;
             case PlayerInput.InteractionTypes.InProgress:
                 if (currentRotationDuration == 0f)
                 {
-                    lastTickAngle = Rotate(fingerAngle);
+                    // The coast starts from the drag's last moments, not from its last frame alone,
+                    // which is often one in which the pointer reported no movement.
+                    lastTickAngle = _recentSteps.Add(World.Clock.Time, Rotate(fingerAngle));
                 }
 
                 break;

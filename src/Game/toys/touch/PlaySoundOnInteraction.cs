@@ -7,7 +7,7 @@ namespace FidgetActions;
 /// A part that sounds its clip when touched, once per touch; a finger sliding from one such part
 /// to another plays each in turn. Each play scores one point.
 /// </summary>
-public sealed partial class PlaySoundOnInteraction : InteractableItem
+public sealed partial class PlaySoundOnInteraction : InteractableItem, ISweptItem
 {
     private const float VOLUME = 2f;
 

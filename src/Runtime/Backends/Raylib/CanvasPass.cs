@@ -9,26 +9,16 @@ using UIImage = Fidgetarium.Runtime.UI.Image;
 namespace Fidgetarium.Runtime.Backends.Raylib;
 
 /// <summary>
-/// Draws the canvases over the 3D scene: rounded rectangles, outlines, sprites and shadowed text, widget by
-/// widget in the user interface's drawing order. Text is laid out only when it changes; a steady
-/// frame allocates nothing.
+/// Draws the canvases over the 3D scene: rounded rectangles, outlines, sprites and shadowed text,
+/// widget by widget in the user interface's drawing order. Text is laid out only when it changes,
+/// and shadowed text that holds still is drawn from a texture of its own; a steady frame allocates
+/// nothing.
 /// </summary>
 internal sealed class CanvasPass : IRaylibPass
 {
-    // A soft shadow is the text again, in glyphs rasterised at a fraction of its size and stretched
-    // to it, so that the texture filter blurs them; four copies around a point below the text
-    // spread the blur, each taking a share of the shadow's opacity.
-    private const float ShadowRasterFraction = 0.3f;
-
-    // Smaller rasters lose accented capitals out of their line box, which raylib warns about.
-    private const int ShadowRasterMinimum = 12;
-    private const float ShadowFall = 0.5f;
-    private const float ShadowCopyOpacity = 0.4f;
-
-    private static readonly Vector2[] ShadowSpread = [new(-0.5f, -0.3f), new(0.5f, -0.3f), new(-0.5f, 0.5f), new(0.5f, 0.5f)];
-
     private readonly FontCache _fonts = new();
     private readonly SpriteTextures _textures = new();
+    private readonly LabelTextures _labels = new();
 
     public void Draw(World scene)
     {
@@ -36,6 +26,7 @@ internal sealed class CanvasPass : IRaylibPass
         ui.Refresh();
         var displayHeight = scene.Display.Height;
         var widgets = ui.DrawList;
+        _labels.BeginFrame();
         for (var i = 0; i < widgets.Count; i++)
         {
             var widget = widgets[i];
@@ -53,8 +44,11 @@ internal sealed class CanvasPass : IRaylibPass
         }
     }
 
+    public void Prepare() => _labels.Prepare();
+
     public void Dispose()
     {
+        _labels.Dispose();
         _fonts.Dispose();
         _textures.Dispose();
     }
@@ -139,31 +133,22 @@ internal sealed class CanvasPass : IRaylibPass
         }
 
         var glyphs = layout.Glyphs;
+        var origin = new Vector2(rect.X, rect.Y);
+        var color = ToColor(label.Color);
         var shadow = label.ShadowSize * scale;
         if (shadow >= 0.5f && label.ShadowColor.A > 0f)
         {
-            var blurred = _fonts.Get(Math.Max(ShadowRasterMinimum, (int)(pixelSize * ShadowRasterFraction)), label.Bold);
-            var shadowColor = ToColor(label.ShadowColor with { A = label.ShadowColor.A * label.Color.A * ShadowCopyOpacity });
-            var fall = new Vector2(0f, shadow * ShadowFall);
-            for (var i = 0; i < ShadowSpread.Length; i++)
+            var blurred = _fonts.Get(Math.Max(ShadowedText.ShadowRasterMinimum, (int)(pixelSize * ShadowedText.ShadowRasterFraction)), label.Bold);
+            var shadowColor = ToColor(label.ShadowColor with { A = label.ShadowColor.A * label.Color.A });
+            if (!_labels.TryDraw(label, font, blurred, layout, origin, pixelSize, shadow, color, shadowColor))
             {
-                DrawGlyphs(blurred, glyphs, rect, pixelSize, fall + ShadowSpread[i] * shadow, shadowColor);
+                ShadowedText.Draw(font, blurred, glyphs, origin, Vector2.Zero, pixelSize, shadow, color, shadowColor);
             }
+
+            return;
         }
 
-        DrawGlyphs(font, glyphs, rect, pixelSize, Vector2.Zero, ToColor(label.Color));
-    }
-
-    private static void DrawGlyphs(Font font, ReadOnlySpan<TextLayout.Glyph> glyphs, Rectangle rect, int pixelSize, Vector2 offset, Color color)
-    {
-        for (var i = 0; i < glyphs.Length; i++)
-        {
-            var glyph = glyphs[i];
-
-            // Whole pixels keep the glyphs as sharp as they were rasterised.
-            var position = new Vector2(MathF.Round(rect.X + glyph.Position.X) + offset.X, MathF.Round(rect.Y + glyph.Position.Y) + offset.Y);
-            RL.DrawTextCodepoint(font, glyph.Codepoint, position, pixelSize, color);
-        }
+        ShadowedText.Draw(font, font, glyphs, origin, Vector2.Zero, pixelSize, 0f, color, default);
     }
 
     private static Rectangle ToScreen(Rect rect, int displayHeight) =>

@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Fidgetarium.Runtime.Diagnostics;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
@@ -6,16 +5,12 @@ using RL = Raylib_cs.Raylib;
 namespace Fidgetarium.Runtime.Backends.Raylib;
 
 /// <summary>
-/// Saves the frame being drawn as a PNG file, before the buffer swap. The window's framebuffer is
-/// multisampled, and some drivers (Mesa's software one among them) read such a buffer without
-/// resolving it, so the frame is first blitted into a single-sample target, which resolves it.
+/// Saves the frame being drawn as a PNG file, before the buffer swap. The frame is blitted into a
+/// single-sample target first: a window that has samples of its own (a driver may give some) is
+/// read by some drivers, Mesa's software one among them, without resolving them.
 /// </summary>
-internal static partial class FrameCapture
+internal static class FrameCapture
 {
-    private const uint ReadFramebuffer = 0x8CA8;
-    private const uint DrawFramebuffer = 0x8CA9;
-    private const int ColorBufferBit = 0x4000;
-
     public static void Save(string path)
     {
         try
@@ -59,11 +54,11 @@ internal static partial class FrameCapture
 
         try
         {
-            Rlgl.BindFramebuffer(ReadFramebuffer, 0);
-            Rlgl.BindFramebuffer(DrawFramebuffer, target.Id);
-            BlitFramebuffer(0, 0, width, height, 0, 0, width, height, ColorBufferBit);
-            Rlgl.BindFramebuffer(ReadFramebuffer, 0);
-            Rlgl.BindFramebuffer(DrawFramebuffer, 0);
+            Rlgl.BindFramebuffer(GlFramebuffers.ReadFramebuffer, 0);
+            Rlgl.BindFramebuffer(GlFramebuffers.DrawFramebuffer, target.Id);
+            GlFramebuffers.Blit(0, 0, width, height, 0, 0, width, height, GlFramebuffers.ColorBufferBit);
+            Rlgl.BindFramebuffer(GlFramebuffers.ReadFramebuffer, 0);
+            Rlgl.BindFramebuffer(GlFramebuffers.DrawFramebuffer, 0);
 
             var image = RL.LoadImageFromTexture(target.Texture);
             RL.ImageFlipVertical(ref image);
@@ -77,8 +72,4 @@ internal static partial class FrameCapture
             RL.UnloadRenderTexture(target);
         }
     }
-
-    // Raylib-cs 7.0.2 binds rlBlitFramebuffer without its parameters; this is raylib's own signature.
-    [LibraryImport("raylib", EntryPoint = "rlBlitFramebuffer")]
-    private static partial void BlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
 }

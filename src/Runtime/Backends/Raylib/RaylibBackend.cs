@@ -1,3 +1,4 @@
+using Fidgetarium.Runtime.Diagnostics;
 using Fidgetarium.Runtime.Scene;
 using Fidgetarium.Runtime.Input;
 using Fidgetarium.Runtime.Loop;
@@ -8,8 +9,8 @@ using RL = Raylib_cs.Raylib;
 namespace Fidgetarium.Runtime.Backends.Raylib;
 
 /// <summary>
-/// The window: a resizable, vsynced, multisampled raylib window with real mouse input, and the
-/// sound card fed by the world's mixer.
+/// The window: a resizable, vsynced raylib window whose frames are drawn multisampled
+/// (<see cref="MultisampledFrame"/>), with real mouse input, and the sound card fed by the world's mixer.
 /// Raylib samples the mouse once per frame, so a click whose press and release both fall between
 /// two samples is not seen; a press must last at least one frame to reach the game.
 /// </summary>
@@ -17,23 +18,31 @@ public sealed class RaylibBackend : IBackend
 {
     public const string Title = "Fidgetarium";
 
+    private static RaylibAudioOutput? s_earlyAudio;
+
     private readonly List<IRaylibPass> _passes = [];
     private readonly RaylibAudioOutput _audio;
+    private readonly MultisampledFrame _frame;
     private string? _screenshotPath;
     private (int Width, int Height) _minimumSize = (1, 1);
     private bool _disposed;
 
-    /// <summary>Opens the window at <paramref name="width"/> × <paramref name="height"/> pixels; <paramref name="verbose"/> lets raylib and the sound system print their own information lines.</summary>
-    public RaylibBackend(int width = 540, int height = 960, bool verbose = false)
+    /// <summary>
+    /// Opens the window at <paramref name="width"/> × <paramref name="height"/> pixels on
+    /// <paramref name="display"/> (asked for here when not given); <paramref name="verbose"/> lets
+    /// raylib and the sound system print their own information lines.
+    /// </summary>
+    public RaylibBackend(int width = 540, int height = 960, bool verbose = false, X11Display? display = null)
     {
-        using (var display = X11Display.Connect(out var problem) ?? throw new WindowUnavailableException($"The window could not be opened: {problem}."))
+        // In order: the display answers and offers OpenGL, and stays connected until the window is
+        // up; the sound output opens (unless the app opened it earlier still), because a sound
+        // server can take a while to start pulling a new stream and the first touch must be heard
+        // at once; then the window.
+        RaylibLog.Route();
+        using (var own = display is null ? X11Display.Open() : null)
         {
-            // The sound device first: a sound server can take a while to start pulling a new
-            // stream, and the window and the scene are made meanwhile, so that the first touch is
-            // heard at once.
-            RL.SetTraceLogLevel(verbose ? TraceLogLevel.All : TraceLogLevel.Warning);
-            _audio = new RaylibAudioOutput(new RaylibAudioDevice(verbose ? TraceLogLevel.All : TraceLogLevel.Warning));
-            RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+            _audio = Interlocked.Exchange(ref s_earlyAudio, null) ?? OpenAudio(verbose, warnAtOnce: true);
+            RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
             RL.InitWindow(width, height, Title);
             if (!RL.IsWindowReady())
             {
@@ -42,7 +51,9 @@ public sealed class RaylibBackend : IBackend
             }
         }
 
+        _audio.WarnIfSilent();
         RL.SetExitKey(KeyboardKey.Null);
+        _frame = new MultisampledFrame();
 
         SceneDrawer = new SceneDrawer();
         AddPass(new ScenePass(SceneDrawer));
@@ -51,6 +62,24 @@ public sealed class RaylibBackend : IBackend
         // Drawn after the 3D scene's pass and before any overlay; passes draw in the order added.
         AddPass(new CanvasPass());
         AddPass(new AdOverlayPass());
+    }
+
+    /// <summary>
+    /// Opens the sound device now, for the window to take when it opens: the first thing a launch
+    /// does, so that the sound server is awake by the first touch. Once; later calls do nothing.
+    /// </summary>
+    public static void OpenSoundDeviceEarly(bool verbose = false)
+    {
+        if (Volatile.Read(ref s_earlyAudio) is not null)
+        {
+            return;
+        }
+
+        var audio = OpenAudio(verbose, warnAtOnce: false);
+        if (Interlocked.CompareExchange(ref s_earlyAudio, audio, null) is not null)
+        {
+            audio.Dispose();
+        }
     }
 
     public bool CloseRequested => RL.WindowShouldClose();
@@ -69,7 +98,16 @@ public sealed class RaylibBackend : IBackend
 
     internal RaylibAudioOutput Audio => _audio;
 
+    private static RaylibAudioOutput OpenAudio(bool verbose, bool warnAtOnce)
+    {
+        RL.SetTraceLogLevel(verbose ? TraceLogLevel.All : TraceLogLevel.Warning);
+        return RaylibAudioOutput.OpenDefault(verbose ? TraceLogLevel.All : TraceLogLevel.Warning, warnAtOnce);
+    }
+
     internal SceneDrawer SceneDrawer { get; }
+
+    /// <summary>Where the frame is drawn when the window has no multisampling of its own.</summary>
+    internal MultisampledFrame Frame => _frame;
 
     public void BeginFrame(World scene)
     {
@@ -124,12 +162,22 @@ public sealed class RaylibBackend : IBackend
 
     public void Present(World scene)
     {
+        // Before the frame: a switch of render target amid it makes a software rasteriser draw
+        // all that came before it there and then.
+        foreach (var pass in _passes)
+        {
+            pass.Prepare();
+        }
+
+        // The scene's pass clears the frame, once, to its background.
         RL.BeginDrawing();
-        RL.ClearBackground(Color.Black);
+        _frame.Begin(RL.GetRenderWidth(), RL.GetRenderHeight());
         foreach (var pass in _passes)
         {
             pass.Draw(scene);
         }
+
+        _frame.Resolve();
 
         if (_screenshotPath is { } path)
         {
@@ -138,6 +186,22 @@ public sealed class RaylibBackend : IBackend
         }
 
         RL.EndDrawing();
+    }
+
+    /// <summary>Shows <paramref name="png"/>, a PNG file's bytes, as the window's icon; one that cannot be read leaves the desktop's own.</summary>
+    public void SetIcon(byte[] png)
+    {
+        var image = RL.LoadImageFromMemory(".png", png);
+        if (image.Width == 0)
+        {
+            Log.Warning("The window's icon could not be read; the desktop shows its own.");
+            return;
+        }
+
+        // The window system copies the picture and takes it only as 8-bit RGBA.
+        RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        RL.SetWindowIcon(image);
+        RL.UnloadImage(image);
     }
 
     /// <summary>Saves the next frame, as drawn, as a PNG file at <paramref name="path"/>.</summary>
@@ -163,6 +227,7 @@ public sealed class RaylibBackend : IBackend
             pass.Dispose();
         }
 
+        _frame.Dispose();
         _audio.Dispose();
         RL.CloseWindow();
     }

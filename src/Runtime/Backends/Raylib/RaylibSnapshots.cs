@@ -21,7 +21,15 @@ internal sealed class RaylibSnapshots(SceneDrawer drawer) : ISnapshotRenderer
 
     private readonly List<MeshRenderer> _renderers = [];
 
-    public RuntimeTexture Render(SceneObject target, int width, int height, Rgba background, Vector3 viewDirection)
+    public void Upload(SceneObject target)
+    {
+        _renderers.Clear();
+        Collect(target);
+        drawer.Upload(_renderers);
+        _renderers.Clear();
+    }
+
+    public PendingSnapshot Start(SceneObject target, int width, int height, Rgba background, Vector3 viewDirection)
     {
         var texture = new RuntimeTexture(width, height);
         _renderers.Clear();
@@ -29,7 +37,7 @@ internal sealed class RaylibSnapshots(SceneDrawer drawer) : ISnapshotRenderer
         if (!TryGetBounds(out var min, out var max))
         {
             texture.Fill(background);
-            return texture;
+            return new PendingSnapshot(texture);
         }
 
         var samples = width * 2 <= MaxTargetSide && height * 2 <= MaxTargetSide ? 2 : 1;
@@ -38,7 +46,8 @@ internal sealed class RaylibSnapshots(SceneDrawer drawer) : ISnapshotRenderer
         {
             Log.Warning("No {0}x{1} render target for a snapshot of '{2}'; it stays blank.", width, height, target.Name);
             texture.Fill(background);
-            return texture;
+            _renderers.Clear();
+            return new PendingSnapshot(texture);
         }
 
         try
@@ -58,16 +67,13 @@ internal sealed class RaylibSnapshots(SceneDrawer drawer) : ISnapshotRenderer
                 RL.EndBlendMode();
                 RL.EndTextureMode();
             }
-
-            ReadBack(renderTarget.Texture, samples, texture);
         }
         finally
         {
-            RL.UnloadRenderTexture(renderTarget);
             _renderers.Clear();
         }
 
-        return texture;
+        return new PendingSnapshot(new Drawn(renderTarget, samples, texture));
     }
 
     /// <summary>
@@ -201,6 +207,24 @@ internal sealed class RaylibSnapshots(SceneDrawer drawer) : ISnapshotRenderer
         finally
         {
             RL.UnloadImage(image);
+        }
+    }
+
+    /// <summary>A snapshot in its render target, read back and let go on the first ask.</summary>
+    private sealed class Drawn(RenderTexture2D target, int samples, RuntimeTexture texture) : ISnapshotReadBack
+    {
+        public RuntimeTexture ReadBack()
+        {
+            try
+            {
+                RaylibSnapshots.ReadBack(target.Texture, samples, texture);
+            }
+            finally
+            {
+                RL.UnloadRenderTexture(target);
+            }
+
+            return texture;
         }
     }
 

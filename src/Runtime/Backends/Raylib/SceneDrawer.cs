@@ -53,6 +53,18 @@ internal sealed class SceneDrawer : IDisposable
         Rlgl.DisableShader();
     }
 
+    /// <summary>Sends the meshes of <paramref name="renderers"/> to the GPU now, ahead of their first draw.</summary>
+    public void Upload(List<MeshRenderer> renderers)
+    {
+        foreach (var renderer in renderers)
+        {
+            if (renderer.Mesh is { } mesh)
+            {
+                _meshes.Get(mesh);
+            }
+        }
+    }
+
     public void Dispose()
     {
         _buffer.Dispose();

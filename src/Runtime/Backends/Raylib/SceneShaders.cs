@@ -24,6 +24,8 @@ internal sealed class SceneShaders : IDisposable
             new Program("lit", ShaderSources.LitVertex, ShaderSources.LitFragment),
             new Program("sky", ShaderSources.SkyVertex, ShaderSources.SkyFragment),
             new Program("unlit", ShaderSources.UnlitVertex, ShaderSources.UnlitFragment),
+            new Program("metal", ShaderSources.LitVertex, ShaderSources.MetalFragment),
+            new Program("glass", ShaderSources.LitVertex, ShaderSources.GlassFragment),
         ];
     }
 
@@ -49,6 +51,8 @@ internal sealed class SceneShaders : IDisposable
         {
             ShaderKind.Sky => 1,
             ShaderKind.Unlit => 2,
+            ShaderKind.Metal => 3,
+            ShaderKind.Glass => 4,
             _ => 0,
         }];
         return program.Use(material);

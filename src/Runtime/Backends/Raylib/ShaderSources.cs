@@ -38,7 +38,8 @@ internal static class ShaderSources
         }
         """;
 
-    public const string LitFragment = """
+    // What every lit fragment starts from: the inputs, and n, l, v, h, nl and nv in world space.
+    private const string LitFragmentStart = """
         #version 330
         in vec3 fragPosition;
         in vec3 fragNormal;
@@ -52,6 +53,9 @@ internal static class ShaderSources
 
         vec3 toLinear(vec3 c) { return pow(max(c, vec3(0.0)), vec3(2.2)); }
 
+        // The room a shiny surface mirrors: the sky's light above the horizon, a dim floor below.
+        vec3 room(vec3 r) { return mix(ambientColor * 0.25, ambientColor * 1.3 + lightColor * 0.25, smoothstep(-0.3, 0.6, r.y)); }
+
         void main()
         {
             vec3 n = normalize(fragNormal);
@@ -61,6 +65,10 @@ internal static class ShaderSources
             vec3 h = normalize(l + v);
             float nl = dot(n, l);
             float nv = max(dot(n, v), 0.0);
+        """;
+
+    public const string LitFragment = $$"""
+        {{LitFragmentStart}}
 
             vec3 albedo = toLinear(fragColor.rgb);
             // Sky from above, a darker bounce from below: a round shape never goes flat in shadow.
@@ -74,6 +82,37 @@ internal static class ShaderSources
 
             vec3 colour = albedo * (ambient + lightColor * diffuse) + lightColor * specular + glow;
             finalColor = vec4(pow(colour, vec3(1.0 / 2.2)), fragColor.a);
+        }
+        """;
+
+    public const string MetalFragment = $$"""
+        {{LitFragmentStart}}
+            vec3 tint = toLinear(fragColor.rgb);
+            float nh = max(dot(n, h), 0.0);
+            // Metal has no diffuse of its own: a little light for the shape, the room mirrored, a tight
+            // highlight with a broad sheen round it, all tinted by the metal; faces turned away go dark.
+            float specular = (pow(nh, 90.0) * 5.0 + pow(nh, 14.0) * 0.35) * step(0.0, nl);
+            vec3 mirrored = room(reflect(-v, n));
+            float facing = 0.35 + 0.65 * nv;
+            vec3 glow = toLinear(fragGlow.rgb) * fragGlow.a * 0.3 * pow(1.0 - nv, 4.0);
+            vec3 colour = tint * ((mirrored + lightColor * max(nl, 0.0) * 0.35) * facing + lightColor * specular) + glow;
+            finalColor = vec4(pow(colour, vec3(1.0 / 2.2)), fragColor.a);
+        }
+        """;
+
+    public const string GlassFragment = $$"""
+        {{LitFragmentStart}}
+            vec3 tint = toLinear(fragColor.rgb);
+            float nh = max(dot(n, h), 0.0);
+            // Thin film: clear face on, mirror-like at a grazing angle, and a sharp glint of the light.
+            float fresnel = 0.04 + 0.96 * pow(1.0 - nv, 3.0);
+            float specular = (pow(nh, 160.0) * 6.0 + pow(nh, 24.0) * 0.3) * step(0.0, nl);
+            vec3 ambient = ambientColor * (0.75 + 0.25 * n.y);
+            vec3 body = tint * (ambient + lightColor * clamp((nl + 0.15) / 1.15, 0.0, 1.0));
+            vec3 glow = toLinear(fragGlow.rgb) * fragGlow.a * 0.25 * pow(1.0 - nv, 3.0);
+            float alpha = clamp(fragColor.a * (1.0 - fresnel) + 0.85 * fresnel + specular, 0.0, 1.0);
+            vec3 colour = (body * fragColor.a * (1.0 - fresnel) + room(reflect(-v, n)) * 0.85 * fresnel + lightColor * specular) / max(alpha, 0.001) + glow;
+            finalColor = vec4(pow(colour, vec3(1.0 / 2.2)), alpha);
         }
         """;
 

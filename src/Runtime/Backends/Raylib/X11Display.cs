@@ -4,11 +4,12 @@ namespace Fidgetarium.Runtime.Backends.Raylib;
 
 /// <summary>
 /// A connection to the X server named by DISPLAY, opened before raylib tries, to ask whether the
-/// server answers and offers OpenGL (GLX): without either, raylib's window start crashes the
-/// process instead of failing. Keep it open until raylib's window is up: an X server with no
-/// client left resets itself, and a window opened during that reset finds no server.
+/// server answers and offers OpenGL 3.3 (GLX, and a context of that version): without them,
+/// raylib's window start crashes the process instead of failing. Keep it open until raylib's
+/// window is up: an X server with no client left resets itself, and a window opened during that
+/// reset finds no server.
 /// </summary>
-internal sealed partial class X11Display : IDisposable
+public sealed partial class X11Display : IDisposable
 {
     private const string Library = "libX11.so.6";
 
@@ -16,11 +17,15 @@ internal sealed partial class X11Display : IDisposable
 
     private X11Display(IntPtr display) => _display = display;
 
+    /// <summary>The connection; <see cref="WindowUnavailableException"/> when no window can be opened there.</summary>
+    public static X11Display Open() =>
+        Connect(out var problem) ?? throw new WindowUnavailableException($"The window could not be opened: {problem}.");
+
     /// <summary>
     /// The connection, or null with the reason why no window can be opened. Off Linux there is no
     /// X to ask: an empty connection and no problem.
     /// </summary>
-    public static X11Display? Connect(out string? problem)
+    internal static X11Display? Connect(out string? problem)
     {
         problem = null;
         if (!OperatingSystem.IsLinux())
@@ -45,10 +50,18 @@ internal sealed partial class X11Display : IDisposable
             }
 
             var connection = new X11Display(display);
+            DisplayConnection.Watch();
             if (XQueryExtension(display, "GLX", out _, out _, out _) == 0)
             {
                 connection.Dispose();
                 problem = $"the X server at DISPLAY={name} offers no OpenGL (no GLX)";
+                return null;
+            }
+
+            if (OpenGlCheck.Problem(display) is { } noOpenGl)
+            {
+                connection.Dispose();
+                problem = noOpenGl;
                 return null;
             }
 

@@ -3,6 +3,7 @@ using BubbleWrap;
 using Fidgetarium.Runtime.Physics;
 using Fidgetarium.Runtime.Scene;
 using Fidgetarium.Scene.Fidgets;
+using Fidgetarium.Scene.Models;
 using Fidgetarium.Scene.Tests.Scenes;
 using Game;
 using Utils;
@@ -19,13 +20,14 @@ internal sealed class BubbleWrapSandbox : IDisposable
     public const int Rows = 10;
     public const int ItemsInRow = 16;
 
-    /// <summary>Between bubbles along a row, and between rows (a hexagonal packing).</summary>
-    public const float Spacing = 0.285f;
-    public const float RowSpacing = 0.285f * 0.8660254f;
+    /// <summary>Between bubbles along a row, and between rows (a hexagonal packing), as the model lays them out.</summary>
+    public static readonly float Spacing = BubbleWrapModel.Spacing.X;
+    public static readonly float RowSpacing = BubbleWrapModel.Spacing.Y;
 
-    public BubbleWrapSandbox()
+    /// <summary>The sandbox in a window of <paramref name="width"/> × <paramref name="height"/> pixels.</summary>
+    public BubbleWrapSandbox(int width = 540, int height = 960)
     {
-        Game = new PlayedGame(SceneCatalog.Find(GameFidgets.BubbleWrap.SandboxScene)!);
+        Game = new PlayedGame(SceneCatalog.Find(GameFidgets.BubbleWrap.SandboxScene)!, width: width, height: height);
         Strip = Game.Find("Strip").Transform;
         Collider = Strip.SceneObject.GetComponent<BoxCollider>()!;
         Pool = Strip.SceneObject.GetComponent<ObjectPool>()!;

@@ -11,7 +11,7 @@ namespace Fidgetarium.Scene.Tests.Toys.BubbleWrap;
 public sealed class BubbleWrapTests : IDisposable
 {
     private const float Frame = 1f / 60f;
-    private const float HalfWidth = ItemsInRow * Spacing / 2f;
+    private static readonly float HalfWidth = ItemsInRow * Spacing / 2f;
 
     private readonly BubbleWrapSandbox _wrap = new();
 
@@ -29,27 +29,31 @@ public sealed class BubbleWrapTests : IDisposable
             }
         }
 
+        // Large bubbles, about half a unit apart along the strip, in hexagonal rows.
+        var spacing = _wrap.Strip.SceneObject.GetComponent<BubleWrapController>()!.spacingXY;
+        Assert.Equal(0.48f, spacing.X, 6);
+        Assert.Equal(0.4156922f, spacing.Y, 6);
         var laidOut = _wrap.Bubbles.ConvertAll(b => b.Transform.LocalPosition);
         Assert.Equal(expected.Count, laidOut.Count);
         Assert.All(expected.Zip(laidOut), pair => Assert.True(Vector3.Distance(pair.First, pair.Second) < 1e-5f, $"expected {pair.First}, got {pair.Second}"));
-        Assert.All(_wrap.Bubbles, b => Assert.Equal(2.28f, b.LocalPositionXOffset, 5));
+        Assert.All(_wrap.Bubbles, b => Assert.Equal(3.84f, b.LocalPositionXOffset, 5));
         Assert.All(_wrap.Bubbles, b => Assert.False(b.IsPoped));
         // Twice the field each way, so that a finger sliding past the last bubble still hits the strip.
-        Assert.True(Vector3.Distance(new Vector3(9.12f, 0.01f, 4.936345f), _wrap.Collider.Size) < 1e-4f, $"the strip's collider is {_wrap.Collider.Size}");
+        Assert.True(Vector3.Distance(new Vector3(15.36f, 0.01f, 8.313844f), _wrap.Collider.Size) < 1e-4f, $"the strip's collider is {_wrap.Collider.Size}");
         var pool = _wrap.Pool.Find<Bubble>()!;
         Assert.True(pool.IsExtendable);
         Assert.Equal((160, 0), (pool.OutOfPool.Count, pool.InPool.Count));
     }
 
     [Theory]
-    // Where the bubble stands, the strip's step, where it lands, whether it came round. The strip is 4.56 long.
-    [InlineData(2.2f, 0.2f, -2.16f, true)]
-    [InlineData(-2.2f, -0.2f, 2.16f, true)]
-    [InlineData(2.0f, 0.2f, 2.2f, false)]
-    [InlineData(2.28f, 0f, 2.28f, false)]
+    // Where the bubble stands, the strip's step, where it lands, whether it came round. The strip is 7.68 long.
+    [InlineData(3.8f, 0.2f, -3.68f, true)]
+    [InlineData(-3.8f, -0.2f, 3.68f, true)]
+    [InlineData(3.6f, 0.2f, 3.8f, false)]
+    [InlineData(3.84f, 0f, 3.84f, false)]
     // Steps longer than the strip (a fast flick on a slow frame) come round by as many lengths as they need.
-    [InlineData(2.2f, 4.76f, -2.16f, true)]
-    [InlineData(-2.2f, -9.32f, 2.16f, true)]
+    [InlineData(3.8f, 7.88f, -3.68f, true)]
+    [InlineData(-3.8f, -15.56f, 3.68f, true)]
     public void A_bubble_pushed_past_an_end_comes_back_at_the_other_intact_and_touchable(float x, float step, float landsAt, bool cameRound)
     {
         var bubble = _wrap.At(0, 0);

@@ -48,7 +48,7 @@ public sealed class DartsTests : IDisposable
     }
 
     [Fact]
-    public void A_thrown_dart_keeps_its_ready_rotation_until_it_moves_then_looks_along_its_flight_turned_a_quarter()
+    public void A_thrown_dart_keeps_its_ready_rotation_until_it_moves_then_looks_along_its_flight()
     {
         var darts = Start();
         var dart = darts.Ready!;
@@ -56,13 +56,13 @@ public sealed class DartsTests : IDisposable
 
         Swipe(300f, 0f);
         darts.Steps(1);
-        Assert.Equal(ready, dart.Transform.Rotation);
+        Assert.True(Quaternion.Dot(ready, dart.Transform.Rotation) > 0.999999f, $"{dart.Transform.Rotation}, ready {ready}");
 
         for (var i = 0; i < 3; i++)
         {
             var u = Body(dart).Velocity;
             darts.Steps(1);
-            var expected = Rotations.LookRotation(new Vector3(-u.Z, u.Y, u.X), Vector3.UnitY);
+            var expected = Rotations.LookRotation(u, Vector3.UnitY);
             Assert.True(MathF.Abs(Quaternion.Dot(expected, dart.Transform.Rotation)) > 0.9999f, $"step {i}: {dart.Transform.Rotation}, expected {expected}");
         }
     }
@@ -75,10 +75,11 @@ public sealed class DartsTests : IDisposable
 
         Swipe(0f, 420f);
         Assert.Null(darts.Ready);
-        darts.Seconds(0.1f);
-        Swipe(0f, 420f);
+        darts.Seconds(0.18f);
         Assert.Null(darts.Ready);
-        darts.Seconds(0.12f);
+        Swipe(0f, 420f);
+        Assert.Equal(1, darts.ActiveDarts());
+        darts.Seconds(0.04f);
 
         var second = darts.Ready!;
         Assert.NotSame(first, second);
@@ -107,7 +108,7 @@ public sealed class DartsTests : IDisposable
     [InlineData(0f, 420f, 50)]     // straight up: the bull
     [InlineData(-100f, 420f, 15)]  // to the left of it
     [InlineData(100f, 420f, 15)]   // to the right
-    [InlineData(0f, 0f, 5)]        // no upward part: the outer ring below
+    [InlineData(0f, 30f, 5)]       // a little upward: the outer ring below
     public void A_dart_that_strikes_a_zone_sticks_there_scores_its_points_once_and_ticks_a_tenth_later(float x, float y, int points)
     {
         var darts = Start();
@@ -124,7 +125,7 @@ public sealed class DartsTests : IDisposable
         Assert.Equal([points], darts.Scores);
         Assert.True(Body(dart).IsKinematic);
         Assert.False(Collider(dart).Enabled);
-        Assert.InRange(stuck.X - darts.BoardMiddle.X, -0.3f, -0.27f); // its point in the board, the rest in front
+        Assert.InRange(stuck.X - darts.BoardMiddle.X, -0.3f, -0.2f); // its point in the board, the rest in front, as steep as it flew in
         Assert.Equal(ticks, darts.MediumTicks);
 
         darts.Seconds(1f);
@@ -167,7 +168,7 @@ public sealed class DartsTests : IDisposable
         var darts = Start();
 
         // Low and to the left: onto the frame's band, outside the rings.
-        var dart = darts.Throw(-120f, 0f);
+        var dart = darts.Throw(-100f, 30f);
         Assert.Empty(darts.Scores);
         Assert.False(Body(dart).IsKinematic);
         Assert.True(Collider(dart).Enabled);

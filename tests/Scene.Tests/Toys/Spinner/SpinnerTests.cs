@@ -159,8 +159,9 @@ public sealed class SpinnerTests : IDisposable
         _toy.Hold(neighbour.Transform.Position);
         var before = _toy.Turn;
         _toy.Front.Hold(-20f);
-        _toy.Front.Hold(0f);
+        // Turned at once, by the cap; the next step turns it back as far, by the cap again.
         Assert.NotEqual(before, _toy.Turn);
+        _toy.Front.Hold(0f);
         _toy.Hold(neighbour.Transform.Position);
         var turned = _toy.Turn;
         _toy.Lift();

@@ -1,0 +1,209 @@
+using System.Numerics;
+using Fidgetarium.Runtime.UI;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Fidgetarium.Runtime.Backends.Raylib;
+
+/// <summary>
+/// Shadowed labels kept as textures of their own: a shadow is the text four times over, and a label
+/// that looks the same as in the frame before is drawn into its texture before the next frame and
+/// from then on as two quads of its box, the shadow's and the text's. A label that changes every
+/// frame (a frame-rate counter) is never kept. Textures of labels not drawn for a few seconds are
+/// given back.
+/// </summary>
+internal sealed class LabelTextures : IDisposable
+{
+    private const int ForgetAfterFrames = 300;
+
+    private readonly Dictionary<TextLabel, Entry> _entries = new(ReferenceEqualityComparer.Instance);
+    private readonly List<TextLabel> _forgotten = [];
+    private readonly List<Entry> _pending = [];
+    private long _frame;
+
+    /// <summary>Counts the frames, and gives back what is no longer drawn; once a frame, before the labels.</summary>
+    public void BeginFrame()
+    {
+        if (++_frame % ForgetAfterFrames != 0)
+        {
+            return;
+        }
+
+        foreach (var (label, entry) in _entries)
+        {
+            if (_frame - entry.DrawnAt > ForgetAfterFrames)
+            {
+                entry.Unload();
+                _forgotten.Add(label);
+            }
+        }
+
+        foreach (var label in _forgotten)
+        {
+            _entries.Remove(label);
+        }
+
+        _forgotten.Clear();
+    }
+
+    /// <summary>Draws the textures of the labels that held still in the last frame; before the frame's drawing.</summary>
+    public void Prepare()
+    {
+        foreach (var entry in _pending)
+        {
+            entry.Render();
+        }
+
+        _pending.Clear();
+    }
+
+    /// <summary>Draws the label from its texture; false when it must be drawn directly, as long as it has none.</summary>
+    public bool TryDraw(TextLabel label, Font font, Font blurred, TextLayout layout, Vector2 origin, int pixelSize, float shadow, Color color, Color shadowColor)
+    {
+        if (!_entries.TryGetValue(label, out var entry))
+        {
+            entry = new Entry();
+            _entries[label] = entry;
+        }
+
+        entry.DrawnAt = _frame;
+        var look = new Look(label.Version, font.Texture.Id, blurred.Texture.Id, pixelSize, origin, shadow, Pack(color), Pack(shadowColor));
+        if (look != entry.Look)
+        {
+            // Changed since the last frame: drawn directly until it holds still for a frame.
+            entry.Look = look;
+            entry.Unload();
+            return false;
+        }
+
+        if (entry.Target.Id == 0)
+        {
+            if (entry.Request(font, blurred, layout, origin, pixelSize, shadow, color, shadowColor))
+            {
+                _pending.Add(entry);
+            }
+
+            return false;
+        }
+
+        // The shadow's layer, then the text's, as drawn directly; OpenGL keeps the rows bottom-up.
+        var target = entry.Target.Texture;
+        var size = new Vector2(target.Width * 0.5f, target.Height);
+        var destination = new Rectangle(entry.Position, size);
+        RL.DrawTexturePro(target, new Rectangle(0f, 0f, size.X, -size.Y), destination, Vector2.Zero, 0f, Color.White);
+        RL.DrawTexturePro(target, new Rectangle(size.X, 0f, size.X, -size.Y), destination, Vector2.Zero, 0f, Color.White);
+        return true;
+    }
+
+    public void Dispose()
+    {
+        foreach (var entry in _entries.Values)
+        {
+            entry.Unload();
+        }
+
+        _entries.Clear();
+    }
+
+    // Raylib's colour has no equality of its own, and the one a record would fall back on allocates.
+    private static uint Pack(Color color) => (uint)(color.R | color.G << 8 | color.B << 16 | color.A << 24);
+
+    private readonly record struct Look(int Version, uint FontTexture, uint ShadowFontTexture, int PixelSize, Vector2 Origin, float Shadow, uint Color, uint ShadowColor);
+
+    private sealed class Entry
+    {
+        public Look Look { get; set; }
+
+        public long DrawnAt { get; set; }
+
+        public RenderTexture2D Target { get; private set; }
+
+        public Vector2 Position { get; private set; }
+
+        // What a requested texture is drawn from, until it is.
+        private Font _font;
+        private Font _blurred;
+        private TextLayout? _layout;
+        private Vector2 _origin;
+        private int _pixelSize;
+        private float _shadow;
+        private Color _color;
+        private Color _shadowColor;
+
+        /// <summary>
+        /// Draws the label into a texture twice its box's width: the shadow on the left half, the
+        /// text on the right, each a layer of one colour whose alpha is its coverage. Laid over the
+        /// screen one after the other with the usual blending, the two give exactly what drawing
+        /// the copies of the glyphs there would, with no change of blending in the frame.
+        /// </summary>
+        /// <summary>Keeps what <see cref="Render"/> needs; false when it was asked for already.</summary>
+        public bool Request(Font font, Font blurred, TextLayout layout, Vector2 origin, int pixelSize, float shadow, Color color, Color shadowColor)
+        {
+            if (_layout is not null)
+            {
+                return false;
+            }
+
+            (_font, _blurred, _layout, _origin, _pixelSize, _shadow, _color, _shadowColor) = (font, blurred, layout, origin, pixelSize, shadow, color, shadowColor);
+            return true;
+        }
+
+        /// <summary>
+        /// Draws the label into a texture twice its box's width: the shadow on the left half, the
+        /// text on the right, each a layer of one colour whose alpha is its coverage. Laid over the
+        /// screen one after the other with the usual blending, the two give exactly what drawing
+        /// the copies of the glyphs there would, with no change of blending amid the frame.
+        /// </summary>
+        public void Render()
+        {
+            if (_layout is not { } layout)
+            {
+                return;
+            }
+
+            _layout = null;
+            var glyphs = layout.Glyphs;
+            var bounds = ShadowedText.Bounds(_font, glyphs, _origin, _pixelSize, _shadow);
+            if (bounds.Width <= 0f || bounds.Height <= 0f)
+            {
+                return;
+            }
+
+            var width = (int)bounds.Width;
+            var height = (int)bounds.Height;
+            var target = RL.LoadRenderTexture(2 * width, height);
+            if (!RL.IsRenderTextureValid(target))
+            {
+                return;
+            }
+
+            Target = target;
+            Position = new Vector2(bounds.X, bounds.Y);
+            RL.BeginTextureMode(target);
+
+            // Each half starts as its colour with no coverage.
+            RL.ClearBackground(new Color(_shadowColor.R, _shadowColor.G, _shadowColor.B, (byte)0));
+            RL.BeginScissorMode(width, 0, width, height);
+            RL.ClearBackground(new Color(_color.R, _color.G, _color.B, (byte)0));
+            RL.EndScissorMode();
+
+            // Drawn in their own colour, the glyphs leave it as it is and add up their coverage.
+            Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
+            RL.BeginBlendMode(BlendMode.CustomSeparate);
+            ShadowedText.DrawShadow(_blurred, glyphs, _origin, Position, _pixelSize, _shadow, _shadowColor);
+            ShadowedText.DrawText(_font, glyphs, _origin, Position - new Vector2(width, 0f), _pixelSize, _color);
+            RL.EndBlendMode();
+            RL.EndTextureMode();
+        }
+
+        public void Unload()
+        {
+            _layout = null;
+            if (Target.Id != 0)
+            {
+                RL.UnloadRenderTexture(Target);
+                Target = default;
+            }
+        }
+    }
+}
