@@ -138,7 +138,7 @@ internal sealed class CanvasPass : IRaylibPass
         var shadow = label.ShadowSize * scale;
         if (shadow >= 0.5f && label.ShadowColor.A > 0f)
         {
-            var blurred = _fonts.Get(Math.Max(4, (int)(pixelSize * ShadowedText.ShadowRasterFraction)), label.Bold);
+            var blurred = _fonts.Get(Math.Max(ShadowedText.ShadowRasterMinimum, (int)(pixelSize * ShadowedText.ShadowRasterFraction)), label.Bold);
             var shadowColor = ToColor(label.ShadowColor with { A = label.ShadowColor.A * label.Color.A });
             if (!_labels.TryDraw(label, font, blurred, layout, origin, pixelSize, shadow, color, shadowColor))
             {
