@@ -5,8 +5,9 @@ namespace Fidgetarium.Runtime.Serialization;
 /// <summary>
 /// The one thread that replaces record files handed to it, so that a save costs the game thread
 /// only the encoding and a copy of the bytes. It keeps the newest bytes of each file: a file
-/// saved again before its write began is written once, with its newest content.
-/// <see cref="Drain"/> waits for every write, at quit.
+/// saved again before its write began is written once, with its newest content. A file written
+/// in the caller's thread first has this thread make way for it (<see cref="MakeWayFor"/>), so
+/// that no older content lands after it. <see cref="Drain"/> waits for every write, at quit.
 /// </summary>
 internal sealed class BackgroundWriter
 {
@@ -14,7 +15,7 @@ internal sealed class BackgroundWriter
     private readonly Dictionary<string, Slot> _slots = new(StringComparer.Ordinal);
     private readonly Queue<Slot> _due = new();
     private Thread? _thread;
-    private bool _writing;
+    private Slot? _writing;
 
     public static BackgroundWriter Shared { get; } = new();
 
@@ -53,7 +54,30 @@ internal sealed class BackgroundWriter
     {
         lock (_gate)
         {
-            while (_writing || _due.Count > 0)
+            while (_writing is not null || _due.Count > 0)
+            {
+                Monitor.Wait(_gate);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Before the caller replaces <paramref name="path"/> itself with newer content: what is
+    /// queued for it is dropped, and a write of it under way is waited for. Only the thread that
+    /// queues writes may call it, so that nothing is queued for the file meanwhile.
+    /// </summary>
+    public void MakeWayFor(string path)
+    {
+        lock (_gate)
+        {
+            if (!_slots.TryGetValue(path, out var slot))
+            {
+                return;
+            }
+
+            // Still in the queue, it is passed over there.
+            slot.Queued = false;
+            while (_writing == slot)
             {
                 Monitor.Wait(_gate);
             }
@@ -86,9 +110,16 @@ internal sealed class BackgroundWriter
                 }
 
                 slot = _due.Dequeue();
+                if (!slot.Queued)
+                {
+                    // Made way for a newer write in the caller's thread.
+                    Monitor.PulseAll(_gate);
+                    continue;
+                }
+
                 slot.Queued = false;
                 (length, previous, failed) = slot.Take(ref work);
-                _writing = true;
+                _writing = slot;
             }
 
             try
@@ -105,7 +136,7 @@ internal sealed class BackgroundWriter
             {
                 lock (_gate)
                 {
-                    _writing = false;
+                    _writing = null;
                     Monitor.PulseAll(_gate);
                 }
             }

@@ -58,8 +58,15 @@ public static class RecordFile
     /// disk is touched, so a record that cannot be encoded, or that a reader would refuse, leaves
     /// the old file as it was.
     /// </summary>
-    public static void Write(string path, object record, string libraryName, PreviousFile previous = PreviousFile.Drop, DiskSync sync = DiskSync.Background) =>
-        ReplaceAtomically(path, NrbfWriter.Encode(record, libraryName, NrbfLimits.Default), previous, sync);
+    public static void Write(string path, object record, string libraryName, PreviousFile previous = PreviousFile.Drop, DiskSync sync = DiskSync.Background)
+    {
+        var content = NrbfWriter.Encode(record, libraryName, NrbfLimits.Default);
+
+        // A background write of the file holds older content: it must not land after this one,
+        // nor meet it halfway through replacing the backup.
+        BackgroundWriter.Shared.MakeWayFor(path);
+        ReplaceAtomically(path, content, previous, sync);
+    }
 
     /// <summary>
     /// Like <see cref="Write"/>, with the file replaced on <see cref="BackgroundWriter"/>: the graph

@@ -68,6 +68,41 @@ public sealed class RecordFileTests : IDisposable
     }
 
     [Fact]
+    public void A_write_in_the_callers_thread_lands_after_every_background_write_of_the_file_with_its_backup_kept()
+    {
+        var path = Path.Combine(_folder, "note.svgm");
+        var slow = Path.Combine(_folder, "slow.svgm");
+        var failures = new List<Exception>();
+        void Failed(string file, Exception e)
+        {
+            lock (failures)
+            {
+                failures.Add(e);
+            }
+        }
+
+        int Number() => ((Note)RecordFile.Read(path, typeof(Note))!).number;
+        RecordFile.Write(path, new Note { number = 0 }, "L");
+        for (var round = 1; round <= 4; round++)
+        {
+            // A long write ahead of it keeps the note's older content queued as the newer one is written.
+            BackgroundWriter.Shared.Add(slow, new byte[8 << 20], PreviousFile.Drop, Failed);
+            RecordFile.WriteInBackground(path, new Note { number = 10 * round }, "L", PreviousFile.KeepAsBackup, Failed);
+            RecordFile.Write(path, new Note { number = (10 * round) + 1 }, "L", PreviousFile.KeepAsBackup);
+            RecordFile.FlushPending();
+            Assert.Equal((10 * round) + 1, Number());
+
+            // The note's own long write under way as the newer one comes.
+            BackgroundWriter.Shared.Add(path, new byte[8 << 20], PreviousFile.KeepAsBackup, Failed);
+            RecordFile.Write(path, new Note { number = (10 * round) + 2 }, "L", PreviousFile.KeepAsBackup);
+            RecordFile.FlushPending();
+            Assert.Equal((10 * round) + 2, Number());
+        }
+
+        Assert.Empty(failures);
+    }
+
+    [Fact]
     public void Links_planted_at_temporary_names_are_never_written_through()
     {
         var path = Path.Combine(_folder, "a.svgm");
