@@ -190,13 +190,15 @@ public sealed class RaylibBackend : IBackend
 
     /// <summary>
     /// Does now, while the game thread would only wait for its scene, what the first frame would
-    /// otherwise do once and slowly: the multisampled target is made and resolved into the window,
-    /// whose driver prepares its resolve on first use. Nothing is shown.
+    /// otherwise do once and slowly: the multisampled target is made, drawn into with every
+    /// shader and resolved into the window, whose driver prepares each of them on first use.
+    /// Nothing is shown.
     /// </summary>
     public void Rehearse()
     {
         _frame.Begin(RL.GetRenderWidth(), RL.GetRenderHeight());
         RL.ClearBackground(Color.Black);
+        SceneDrawer.Rehearse();
         _frame.Resolve();
     }
 
