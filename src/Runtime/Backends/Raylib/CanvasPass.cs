@@ -72,7 +72,7 @@ internal sealed class CanvasPass : IRaylibPass
     private static bool HasShadow(TextLabel label, float scale) => label.ShadowSize * scale >= 0.5f && label.ShadowColor.A > 0f;
 
     // Shadows are drawn from a smaller raster, which the bilinear filter blurs.
-    private static int ShadowPixelSize(int pixelSize) => Math.Max(4, (int)(pixelSize * ShadowedText.ShadowRasterFraction));
+    private static int ShadowPixelSize(int pixelSize) => Math.Max(ShadowedText.ShadowRasterMinimum, (int)(pixelSize * ShadowedText.ShadowRasterFraction));
 
     public void Dispose()
     {

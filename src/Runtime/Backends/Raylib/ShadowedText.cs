@@ -15,6 +15,9 @@ internal static class ShadowedText
     /// <summary>The shadow's glyphs are rasterised at this fraction of the text's pixel size.</summary>
     public const float ShadowRasterFraction = 0.3f;
 
+    /// <summary>Smaller rasters lose accented capitals out of their line box, which raylib warns about.</summary>
+    public const int ShadowRasterMinimum = 12;
+
     private const float ShadowFall = 0.5f;
     private const float ShadowCopyOpacity = 0.4f;
 
