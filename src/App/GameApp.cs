@@ -40,20 +40,18 @@ internal static class GameApp
             SoundBankPrefetch.Start();
         }
 
-        // 3. The data folder is ours before anything reads a save in it.
-        using var dataFolder = TakeDataFolder(options);
-        if (dataFolder is null)
-        {
-            return 1;
-        }
+        // 3. The data folder is taken on a worker (its lock, then the sweep of what crashed
+        //    writers left there), beside the scene's building: nothing reads a save before it is ours.
+        ConfigureDevice(options);
+        var dataFolderTaken = Task.Run(TakeDataFolder);
 
         // 4. The scene is built on a worker while this thread opens the window: building needs no
         //    window, and the window's OpenGL context belongs to the thread that opens it, which
         //    draws every frame. Its components are created (and read the saves) only once the
-        //    display can show it.
+        //    data folder is ours and the display can show the window.
         var world = new World();
         world.AdsSdk = new SimulatedAdsSdk(world.GameThread) { FailLoad = options.AdsFailLoad, FailShow = options.AdsFailShow };
-        var built = Task.Run(() => definition.Build(world, () => WaitForWindow(displayCheck)));
+        var built = Task.Run(() => definition.Build(world, () => WaitForFolderAndWindow(dataFolderTaken, displayCheck)));
 
         // 5. The sound output at once, a few milliseconds into the launch, so that the sound
         //    server is awake by the first touch.
@@ -62,16 +60,19 @@ internal static class GameApp
             RaylibBackend.OpenSoundDeviceEarly(options.Verbose);
         }
 
-        // 6. Nothing more for a window that cannot open; the scene stays uncreated, its saves unread.
-        using var display = displayCheck?.GetAwaiter().GetResult();
-        if (displayCheck is not null && display is null)
+        // 6. Nothing more for a folder another game holds, or a window that cannot open; the scene
+        //    stays uncreated, its saves unread. The worker stops at the scene's activation; it is
+        //    let finish before the process ends.
+        using var dataFolder = dataFolderTaken.GetAwaiter().GetResult();
+        using var display = dataFolder is null ? null : displayCheck?.GetAwaiter().GetResult();
+        if (dataFolder is null || (displayCheck is not null && display is null))
         {
-            // The worker stops at the scene's activation; it is let finish before the process ends.
             ((IAsyncResult)built).AsyncWaitHandle.WaitOne();
             return 1;
         }
 
-        // 7. The window (see the backend's constructor), which takes the sound output opened above.
+        // 7. The window (see the backend's constructor), which takes the sound output opened above,
+        //    and does ahead, while the scene is being finished, what its first frame would do slowly.
         using var backend = OpenBackend(options, display);
 
         // 8. The scene joins the loop. Built and started all the same when the window still failed,
@@ -91,17 +92,21 @@ internal static class GameApp
         return 0;
     }
 
-    // The scene's activation waits for the display's answer; without a window it never comes.
-    private static void WaitForWindow(Task<X11Display?>? displayCheck)
+    // The scene's activation waits for the data folder and the display's answer; without either it never comes.
+    private static void WaitForFolderAndWindow(Task<DataFolderLock?> dataFolderTaken, Task<X11Display?>? displayCheck)
     {
+        if (dataFolderTaken.GetAwaiter().GetResult() is null)
+        {
+            throw new OperationCanceledException("the data folder is another game's");
+        }
+
         if (displayCheck is not null && displayCheck.GetAwaiter().GetResult() is null)
         {
             throw new OperationCanceledException("no window to show the scene in");
         }
     }
 
-    private static DataFolderLock? TakeDataFolder(AppOptions options)
-    {
+    private static void ConfigureDevice(AppOptions options) =>
         DeviceServices.Configure(new DeviceSettings
         {
             DataDirectory = options.DataDirectory,
@@ -113,7 +118,9 @@ internal static class GameApp
             },
         });
 
-        // One game per data folder; once it is ours, what crashed writers left there goes.
+    // One game per data folder; once it is ours, what crashed writers left there goes.
+    private static DataFolderLock? TakeDataFolder()
+    {
         var dataFolder = DataFolderLock.Take(DeviceServices.PersistentDataPath);
         if (dataFolder.IsHeldByOther)
         {
@@ -214,6 +221,7 @@ internal static class GameApp
             var window = new RaylibBackend(verbose: options.Verbose, display: display);
             window.SetIcon(Icon());
             window.KeepAtLeast(UI.CanvasShape.MinimumWidth, UI.CanvasShape.MinimumHeight);
+            window.Rehearse();
             return window;
         }
         catch (WindowUnavailableException exception)

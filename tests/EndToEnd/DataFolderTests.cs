@@ -19,7 +19,7 @@ public sealed class DataFolderTests : IDisposable
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void A_second_game_on_a_folder_in_use_says_so_and_exits_1_while_saves_show_still_reads_and_a_killed_game_blocks_nothing(bool fileLockingSwitchedOff)
+    public void A_second_game_on_a_folder_in_use_says_so_exits_1_and_writes_nothing_while_saves_show_still_reads_and_a_killed_game_blocks_nothing(bool fileLockingSwitchedOff)
     {
         _fileLockingSwitchedOff = fileLockingSwitchedOff;
         using var first = Start("--headless");
@@ -35,7 +35,10 @@ public sealed class DataFolderTests : IDisposable
                 Thread.Sleep(50);
             }
 
+            var records = Path.GetDirectoryName(colors)!;
+            var before = QuietRecords(records);
             var (code, output, errors) = Run("--headless", "--frames", "5");
+            Assert.Equal(before, Records(records));
             Assert.Equal(1, code);
             Assert.Equal("", output);
             var line = Assert.Single(errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
@@ -43,8 +46,8 @@ public sealed class DataFolderTests : IDisposable
 
             var (showCode, shown, _) = Run("saves", "show");
             Assert.Equal(0, showCode);
-            using var records = JsonDocument.Parse(shown);
-            Assert.Equal(JsonValueKind.Object, records.RootElement.GetProperty("Data.SavedColorData").ValueKind);
+            using var json = JsonDocument.Parse(shown);
+            Assert.Equal(JsonValueKind.Object, json.RootElement.GetProperty("Data.SavedColorData").ValueKind);
         }
         finally
         {
@@ -56,6 +59,30 @@ public sealed class DataFolderTests : IDisposable
         var (againCode, againOutput, againErrors) = Run("--headless", "--frames", "5");
         Assert.True(againCode == 0, $"a game after the killed one exited with {againCode}: {againOutput}{againErrors}");
     }
+
+    // The first game's start writes a few records in quick succession; this waits until it is done.
+    private static string QuietRecords(string folder)
+    {
+        var waited = Stopwatch.StartNew();
+        var last = Records(folder);
+        while (true)
+        {
+            Thread.Sleep(1000);
+            var now = Records(folder);
+            if (now == last || waited.Elapsed > Timeout)
+            {
+                return now;
+            }
+
+            last = now;
+        }
+    }
+
+    // Each record file's name, size and time of last change, one a line.
+    private static string Records(string folder) =>
+        string.Join('\n', Directory.GetFiles(folder).Order(StringComparer.Ordinal)
+            .Select(file => new FileInfo(file))
+            .Select(file => $"{file.Name} {file.Length} {file.LastWriteTimeUtc.Ticks}"));
 
     private Process Start(params string[] arguments)
     {

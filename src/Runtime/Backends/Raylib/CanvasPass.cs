@@ -26,6 +26,7 @@ internal sealed class CanvasPass : IRaylibPass
         ui.Refresh();
         var displayHeight = scene.Display.Height;
         var widgets = ui.DrawList;
+        WantFonts(widgets);
         _labels.BeginFrame();
         for (var i = 0; i < widgets.Count; i++)
         {
@@ -45,6 +46,33 @@ internal sealed class CanvasPass : IRaylibPass
     }
 
     public void Prepare() => _labels.Prepare();
+
+    // Every font size the frame's labels are drawn at, made together before the first is drawn.
+    private void WantFonts(List<Widget> widgets)
+    {
+        for (var i = 0; i < widgets.Count; i++)
+        {
+            if (widgets[i] is TextLabel label && PixelSize(label, label.DrawScale) is var pixelSize and > 0)
+            {
+                _fonts.Want(pixelSize, label.Bold);
+                if (HasShadow(label, label.DrawScale))
+                {
+                    _fonts.Want(ShadowPixelSize(pixelSize), label.Bold);
+                }
+            }
+        }
+
+        _fonts.MakeWanted();
+    }
+
+    // The label's text size on screen; 0 when it draws nothing.
+    private static int PixelSize(TextLabel label, float scale) =>
+        label.Characters.Length == 0 || label.Color.A <= 0f ? 0 : (int)MathF.Round(label.FontSize * scale);
+
+    private static bool HasShadow(TextLabel label, float scale) => label.ShadowSize * scale >= 0.5f && label.ShadowColor.A > 0f;
+
+    // Shadows are drawn from a smaller raster, which the bilinear filter blurs.
+    private static int ShadowPixelSize(int pixelSize) => Math.Max(ShadowedText.ShadowRasterMinimum, (int)(pixelSize * ShadowedText.ShadowRasterFraction));
 
     public void Dispose()
     {
@@ -108,12 +136,7 @@ internal sealed class CanvasPass : IRaylibPass
 
     private void DrawText(TextLabel label, Rectangle rect, float scale)
     {
-        if (label.Characters.Length == 0 || label.Color.A <= 0f)
-        {
-            return;
-        }
-
-        var pixelSize = (int)MathF.Round(label.FontSize * scale);
+        var pixelSize = PixelSize(label, scale);
         if (pixelSize <= 0)
         {
             return;
@@ -136,9 +159,9 @@ internal sealed class CanvasPass : IRaylibPass
         var origin = new Vector2(rect.X, rect.Y);
         var color = ToColor(label.Color);
         var shadow = label.ShadowSize * scale;
-        if (shadow >= 0.5f && label.ShadowColor.A > 0f)
+        if (HasShadow(label, scale))
         {
-            var blurred = _fonts.Get(Math.Max(ShadowedText.ShadowRasterMinimum, (int)(pixelSize * ShadowedText.ShadowRasterFraction)), label.Bold);
+            var blurred = _fonts.Get(ShadowPixelSize(pixelSize), label.Bold);
             var shadowColor = ToColor(label.ShadowColor with { A = label.ShadowColor.A * label.Color.A });
             if (!_labels.TryDraw(label, font, blurred, layout, origin, pixelSize, shadow, color, shadowColor))
             {

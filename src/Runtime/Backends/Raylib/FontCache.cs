@@ -7,7 +7,10 @@ namespace Fidgetarium.Runtime.Backends.Raylib;
 /// <summary>
 /// Fonts rasterised at the pixel sizes they are drawn at, so that text is crisp at any scale.
 /// The font file is read once; each size is made on first use and kept (the least recently used
-/// goes when too many are loaded). Without a font file, raylib's built-in font stands in.
+/// goes when too many are loaded). The sizes a frame will want can be asked for ahead
+/// (<see cref="Want"/>) and are then rasterised together, on several threads
+/// (<see cref="MakeWanted"/>): a first frame or a resized window wants many at once. Without a
+/// font file, raylib's built-in font stands in.
 /// </summary>
 internal sealed class FontCache : IDisposable
 {
@@ -17,6 +20,7 @@ internal sealed class FontCache : IDisposable
     private static readonly int[] Codepoints = BuildCodepoints();
 
     private readonly Dictionary<int, Entry> _loaded = [];
+    private readonly List<int> _wanted = [];
     private readonly byte[]?[] _fileData = new byte[2][];
     private readonly bool[] _fileTried = new bool[2];
     private long _uses;
@@ -24,8 +28,7 @@ internal sealed class FontCache : IDisposable
     /// <summary>The font for a pixel size, regular or bold; the built-in font when none can be loaded.</summary>
     public Font Get(int pixelSize, bool bold)
     {
-        pixelSize = Math.Clamp(pixelSize, 1, MaxPixelSize);
-        var key = bold ? -pixelSize : pixelSize;
+        var key = Key(pixelSize, bold);
         _uses++;
         if (_loaded.TryGetValue(key, out var entry))
         {
@@ -33,14 +36,37 @@ internal sealed class FontCache : IDisposable
             return entry.Font;
         }
 
-        var font = Load(pixelSize, bold);
-        if (_loaded.Count >= MaxLoadedSizes)
+        var data = FileData(bold);
+        return Keep(key, Upload(data is null ? null : FontRaster.Make(data, Math.Abs(key), Codepoints), Math.Abs(key)));
+    }
+
+    /// <summary>Notes a size the coming frame draws, to be made by <see cref="MakeWanted"/> if it is not made yet.</summary>
+    public void Want(int pixelSize, bool bold)
+    {
+        var key = Key(pixelSize, bold);
+        if (!_loaded.ContainsKey(key) && !_wanted.Contains(key))
         {
-            EvictLeastRecentlyUsed();
+            _wanted.Add(key);
+        }
+    }
+
+    /// <summary>Makes every size wanted since the last call: rasterised in parallel, then sent to the GPU on this thread.</summary>
+    public void MakeWanted()
+    {
+        if (_wanted.Count == 0)
+        {
+            return;
         }
 
-        _loaded[key] = new Entry(font, _uses);
-        return font;
+        var keys = _wanted.ToArray();
+        _wanted.Clear();
+        var files = Array.ConvertAll(keys, key => FileData(key < 0));
+        var rasters = new FontRaster?[keys.Length];
+        Parallel.For(0, keys.Length, i => rasters[i] = files[i] is { } data ? FontRaster.Make(data, Math.Abs(keys[i]), Codepoints) : null);
+        for (var i = 0; i < keys.Length; i++)
+        {
+            Keep(keys[i], Upload(rasters[i], Math.Abs(keys[i])));
+        }
     }
 
     public void Dispose()
@@ -53,25 +79,43 @@ internal sealed class FontCache : IDisposable
         _loaded.Clear();
     }
 
-    private Font Load(int pixelSize, bool bold)
+    // Bold sizes are kept under negative keys.
+    private static int Key(int pixelSize, bool bold)
     {
-        var data = FileData(bold) ?? (bold ? FileData(false) : null);
-        if (data is not null)
-        {
-            var font = RL.LoadFontFromMemory(".ttf", data, pixelSize, Codepoints, Codepoints.Length);
-            if (font.Texture.Id != 0 && font.GlyphCount > 0)
-            {
-                RL.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-                return font;
-            }
+        pixelSize = Math.Clamp(pixelSize, 1, MaxPixelSize);
+        return bold ? -pixelSize : pixelSize;
+    }
 
+    private Font Keep(int key, Font font)
+    {
+        if (_loaded.Count >= MaxLoadedSizes)
+        {
+            EvictLeastRecentlyUsed();
+        }
+
+        _loaded[key] = new Entry(font, _uses);
+        return font;
+    }
+
+    private static Font Upload(FontRaster? raster, int pixelSize)
+    {
+        if (raster?.Upload() is { } font)
+        {
+            return font;
+        }
+
+        if (raster is not null)
+        {
             Log.Warning("The font could not be rasterised at {0} px; using the built-in font.", pixelSize);
         }
 
         return RL.GetFontDefault();
     }
 
-    private byte[]? FileData(bool bold)
+    // The bold face's file, else the regular one's.
+    private byte[]? FileData(bool bold) => (bold ? FaceData(bold: true) : null) ?? FaceData(bold: false);
+
+    private byte[]? FaceData(bool bold)
     {
         var slot = bold ? 1 : 0;
         if (_fileTried[slot])

@@ -188,6 +188,20 @@ public sealed class RaylibBackend : IBackend
         RL.EndDrawing();
     }
 
+    /// <summary>
+    /// Does now, while the game thread would only wait for its scene, what the first frame would
+    /// otherwise do once and slowly: the multisampled target is made, drawn into with every
+    /// shader and resolved into the window, whose driver prepares each of them on first use.
+    /// Nothing is shown.
+    /// </summary>
+    public void Rehearse()
+    {
+        _frame.Begin(RL.GetRenderWidth(), RL.GetRenderHeight());
+        RL.ClearBackground(Color.Black);
+        SceneDrawer.Rehearse();
+        _frame.Resolve();
+    }
+
     /// <summary>Shows <paramref name="png"/>, a PNG file's bytes, as the window's icon; one that cannot be read leaves the desktop's own.</summary>
     public void SetIcon(byte[] png)
     {

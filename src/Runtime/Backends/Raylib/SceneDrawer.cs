@@ -1,5 +1,9 @@
+using System.Numerics;
 using Fidgetarium.Runtime.Rendering;
 using Raylib_cs;
+using RaylibMesh = Raylib_cs.Mesh;
+using RuntimeMaterial = Fidgetarium.Runtime.Rendering.Material;
+using RuntimeMesh = Fidgetarium.Runtime.Rendering.Mesh;
 
 namespace Fidgetarium.Runtime.Backends.Raylib;
 
@@ -53,6 +57,48 @@ internal sealed class SceneDrawer : IDisposable
         Rlgl.DisableShader();
     }
 
+    /// <summary>
+    /// Draws one triangle with every shader, as the solid batches and as the see-through ones: a
+    /// software rasteriser compiles a shader for each such state on its first draw, which would
+    /// otherwise fall in the first frame. What it draws is for the frame's target to clear.
+    /// </summary>
+    public void Rehearse()
+    {
+        var triangle = new RuntimeMesh("rehearsal", [new(-0.01f, -0.01f, 0.5f), new(0f, 0.01f, 0.5f), new(0.01f, -0.01f, 0.5f)], [-Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitZ], new Vector2[3], [[0, 1, 2]]);
+        var part = _meshes.Get(triangle).Parts[0];
+        _buffer.Clear();
+        var first = _buffer.Append([InstanceData.Create(Matrix4x4.Identity, Rgba.White, Rgba.Clear)]);
+        _buffer.Upload();
+        _shaders.SetFrame(new SceneView(Matrix4x4.Identity, Matrix4x4.Identity, -Vector3.UnitZ, SceneView.DefaultLightDirection, Vector3.One, Vector3.One));
+        Rlgl.EnableDepthTest();
+        foreach (var depthWrites in (ReadOnlySpan<bool>)[true, false])
+        {
+            if (depthWrites)
+            {
+                Rlgl.EnableDepthMask();
+            }
+            else
+            {
+                Rlgl.DisableDepthMask();
+            }
+
+            foreach (var shader in Enum.GetValues<ShaderKind>())
+            {
+                if (part.VaoId != 0 && _shaders.Use(shader, new RuntimeMaterial(shader)))
+                {
+                    DrawInstances(part, first, 1);
+                }
+            }
+        }
+
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableVertexBuffer();
+        Rlgl.DisableShader();
+        _meshes.Forget(triangle);
+    }
+
     /// <summary>Sends the meshes of <paramref name="renderers"/> to the GPU now, ahead of their first draw.</summary>
     public void Upload(List<MeshRenderer> renderers)
     {
@@ -72,7 +118,20 @@ internal sealed class SceneDrawer : IDisposable
         _shaders.Dispose();
     }
 
-    private unsafe void Submit(DrawBatch batch)
+    private unsafe void DrawInstances(RaylibMesh part, int first, int count)
+    {
+        _buffer.Bind(part.VaoId, first);
+        if (part.Indices is not null)
+        {
+            Rlgl.DrawVertexArrayElementsInstanced(0, part.TriangleCount * 3, null, count);
+        }
+        else
+        {
+            Rlgl.DrawVertexArrayInstanced(0, part.VertexCount, count);
+        }
+    }
+
+    private void Submit(DrawBatch batch)
     {
         var part = _meshes.Get(batch.Mesh).Parts[batch.SubMesh];
         if (part.VaoId == 0 || !_shaders.Use(batch.Shader, batch.Material))
@@ -85,16 +144,7 @@ internal sealed class SceneDrawer : IDisposable
             Rlgl.SetCullFace(CullFrontFaces);
         }
 
-        _buffer.Bind(part.VaoId, batch.First);
-        if (part.Indices is not null)
-        {
-            Rlgl.DrawVertexArrayElementsInstanced(0, part.TriangleCount * 3, null, batch.Count);
-        }
-        else
-        {
-            Rlgl.DrawVertexArrayInstanced(0, part.VertexCount, batch.Count);
-        }
-
+        DrawInstances(part, batch.First, batch.Count);
         DrawCalls++;
         if (batch.CullFront)
         {

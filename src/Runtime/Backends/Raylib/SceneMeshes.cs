@@ -27,20 +27,34 @@ internal sealed class SceneMeshes : IDisposable
         return entry;
     }
 
+    /// <summary>Gives back the GPU copy of <paramref name="mesh"/>, if it has one.</summary>
+    public void Forget(RuntimeMesh mesh)
+    {
+        if (_uploaded.Remove(mesh, out var entry))
+        {
+            Unload(entry);
+        }
+    }
+
     public void Dispose()
     {
         foreach (var entry in _uploaded.Values)
         {
-            foreach (var part in entry.Parts)
-            {
-                if (part.VaoId != 0)
-                {
-                    RL.UnloadMesh(part);
-                }
-            }
+            Unload(entry);
         }
 
         _uploaded.Clear();
+    }
+
+    private static void Unload(Entry entry)
+    {
+        foreach (var part in entry.Parts)
+        {
+            if (part.VaoId != 0)
+            {
+                RL.UnloadMesh(part);
+            }
+        }
     }
 
     private static Entry Upload(RuntimeMesh mesh)
