@@ -22,8 +22,12 @@ public sealed class UIActionButtons : Component
 
     private IDisposable? _adStateSubscription;
 
+    // Made once: every showing of the menu subscribes with it.
+    private Action<AdLoadState> _supportDevButtonEnable = null!;
+
     protected override void OnCreate()
     {
+        _supportDevButtonEnable = SupportDevButtonEnable;
         closeButton.RemoveAllListeners();
         closeButton.AddListener(OpenClose);
         openRateAppDailogButton.RemoveAllListeners();
@@ -41,7 +45,7 @@ public sealed class UIActionButtons : Component
         }
 
         // The state subject hands over its current value at once: the button is set right here.
-        _adStateSubscription = ad.RewardedAdsState.Subscribe(SupportDevButtonEnable);
+        _adStateSubscription = ad.RewardedAdsState.Subscribe(_supportDevButtonEnable);
     }
 
     protected override void OnDisable() => EndAdStateSubscription();

@@ -57,14 +57,36 @@ public sealed partial class ItemSwitch : Component
         var hours = seconds / 3600;
         var minutes = seconds / 60 % 60;
         var secs = seconds % 60;
-        var culture = CultureInfo.InvariantCulture;
-        int written;
-        _ = hours >= 1
-            ? text.TryWrite(culture, $"{hours}:{minutes:00}:{secs:00}", out written)
-            : minutes >= 1
-                ? text.TryWrite(culture, $"{minutes:00}:{secs:00}", out written)
-                : text.TryWrite(culture, $"{secs:00}", out written);
-        return written;
+
+        // Number by number: an interpolated write boxes each number until the JIT has optimised
+        // it, and at one call a second this code stays unoptimised for the first half minute.
+        var written = 0;
+        var fits = hours < 1 || TryAppend(text, ref written, hours, null, ':');
+        fits = fits && ((hours < 1 && minutes < 1) || TryAppend(text, ref written, minutes, "00", ':'));
+        fits = fits && TryAppend(text, ref written, secs, "00", null);
+        return fits ? written : 0;
+    }
+
+    private static bool TryAppend(Span<char> text, ref int written, long number, string? format, char? separator)
+    {
+        if (!number.TryFormat(text[written..], out var length, format, CultureInfo.InvariantCulture))
+        {
+            return false;
+        }
+
+        written += length;
+        if (separator is not { } character)
+        {
+            return true;
+        }
+
+        if (written == text.Length)
+        {
+            return false;
+        }
+
+        text[written++] = character;
+        return true;
     }
 
     protected override void OnCreate()

@@ -65,8 +65,10 @@ public sealed class ColorsController : Component
             element.Color = grey;
         }
 
-        ColorData.backgroundColorValue = (SavedColorData.SerializableColor)color;
-        ColorData.isBackgroundColorSet = true;
+        // A drag sets a colour every frame: the record's own colour object takes it.
+        var data = ColorData;
+        data.backgroundColorValue = SavedColorData.SerializableColor.Store(data.backgroundColorValue, color, data.cubeColorValue, data.buttonsColorValue);
+        data.isBackgroundColorSet = true;
         Save();
     }
 
@@ -79,8 +81,9 @@ public sealed class ColorsController : Component
             SetOnOwnMaterials(fidget.Body, COLOR, color);
         }
 
-        ColorData.cubeColorValue = (SavedColorData.SerializableColor)color;
-        ColorData.isCubeColorSet = true;
+        var data = ColorData;
+        data.cubeColorValue = SavedColorData.SerializableColor.Store(data.cubeColorValue, color, data.backgroundColorValue, data.buttonsColorValue);
+        data.isCubeColorSet = true;
         Save();
     }
 
@@ -106,8 +109,9 @@ public sealed class ColorsController : Component
             }
         }
 
-        ColorData.buttonsColorValue = (SavedColorData.SerializableColor)color;
-        ColorData.isButtonsColorSet = true;
+        var data = ColorData;
+        data.buttonsColorValue = SavedColorData.SerializableColor.Store(data.buttonsColorValue, color, data.backgroundColorValue, data.cubeColorValue);
+        data.isButtonsColorSet = true;
         Save();
     }
 

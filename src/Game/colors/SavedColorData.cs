@@ -36,5 +36,21 @@ public sealed class SavedColorData
 
         public static explicit operator SerializableColor(Rgba color) =>
             new() { r = color.R, g = color.G, b = color.B, a = color.A };
+
+        /// <summary>
+        /// <paramref name="kept"/> holding <paramref name="color"/>, written in place; a new colour
+        /// where there is none, or where the record's other colours share it (a loaded record may),
+        /// so that setting one never changes another.
+        /// </summary>
+        internal static SerializableColor Store(SerializableColor? kept, Rgba color, SerializableColor? other, SerializableColor? another)
+        {
+            if (kept is null || ReferenceEquals(kept, other) || ReferenceEquals(kept, another))
+            {
+                return (SerializableColor)color;
+            }
+
+            (kept.r, kept.g, kept.b, kept.a) = (color.R, color.G, color.B, color.A);
+            return kept;
+        }
     }
 }

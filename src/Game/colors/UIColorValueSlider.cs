@@ -16,6 +16,11 @@ public sealed class UIColorValueSlider : Component
 
     private Action<float>? _onChangeCallback;
 
+    // The slider's one listener, added once: adding and dropping it at every show of the menu
+    // would allocate. It passes changes on to the callback taken at enable, until disable.
+    private Action<float>? _forward;
+    private Action<float>? _enabledCallback;
+
     public void Init(Action<float> onValueChange)
     {
         _onChangeCallback = onValueChange;
@@ -55,9 +60,25 @@ public sealed class UIColorValueSlider : Component
             return;
         }
 
-        _slider.OnValueChanged.RemoveAllListeners();
-        _slider.OnValueChanged.AddListener(callback);
+        if (_forward is null)
+        {
+            _forward = Forward;
+            _slider.OnValueChanged.AddListener(_forward);
+        }
+
+        _enabledCallback = callback;
     }
 
-    protected override void OnDisable() => _slider.OnValueChanged.RemoveAllListeners();
+    protected override void OnDisable() => _enabledCallback = null;
+
+    protected override void OnCopied()
+    {
+        base.OnCopied();
+
+        // The copy's slider starts with no listener, and the copied one would serve the template.
+        _forward = null;
+        _enabledCallback = null;
+    }
+
+    private void Forward(float value) => _enabledCallback?.Invoke(value);
 }

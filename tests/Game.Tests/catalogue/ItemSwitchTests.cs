@@ -88,6 +88,20 @@ public sealed class ItemSwitchTests
         Assert.Equal(label, scene.Timer.Text);
     }
 
+    // Once a second, from the first frame on: before the JIT optimises it, a formatted write would box its numbers.
+    [Fact]
+    public void The_time_left_is_written_without_allocating_and_not_at_all_where_it_does_not_fit()
+    {
+        Span<char> text = stackalloc char[32];
+        _ = ItemSwitch.FormatTimeLeft(1, text);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var written = (ItemSwitch.FormatTimeLeft(90_061, text), ItemSwitch.FormatTimeLeft(3_599, text), ItemSwitch.FormatTimeLeft(9, text));
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal((8, 5, 2), written);
+
+        Assert.Equal((0, 0, 0, 7), (ItemSwitch.FormatTimeLeft(90_061, text[..7]), ItemSwitch.FormatTimeLeft(600, text[..2]), ItemSwitch.FormatTimeLeft(9, text[..1]), ItemSwitch.FormatTimeLeft(3_600, text[..7])));
+    }
+
     [Fact]
     public void The_premium_button_cannot_be_pressed_while_unlocked_and_can_in_the_frame_the_unlock_ends()
     {

@@ -97,6 +97,35 @@ public class ColorsControllerTests
         Assert.NotSame(scene.Controller.ColorData.cubeColorValue, scene.Controller.ColorData.buttonsColorValue);
     }
 
+    // A drag sets a colour every frame: each goes into the record's own colour object, never into
+    // one a loaded record shares between two colours.
+    [Fact]
+    public void A_colour_set_again_is_written_into_its_own_colour_object_and_never_into_a_shared_one()
+    {
+        using var folder = new SaveFolder();
+        var shared = (SavedColorData.SerializableColor)new Rgba(0.4f, 0.2f, 0.1f, 1f);
+        SaveUtil.SaveData(new SavedColorData { isCubeColorSet = true, isButtonsColorSet = true, cubeColorValue = shared, buttonsColorValue = shared });
+        var scene = new ColorsScene(folder.Root);
+        Assert.Same(scene.Controller.ColorData.cubeColorValue, scene.Controller.ColorData.buttonsColorValue);
+        scene.Start();
+        var data = scene.Controller.ColorData;
+        var (background, body, buttons) = (data.backgroundColorValue, data.cubeColorValue, data.buttonsColorValue);
+        Assert.NotSame(body, buttons);
+
+        foreach (var color in new[] { new Rgba(0.9f, 0.1f, 0.3f, 0.5f), new Rgba(0.1f, 0.8f, 0.6f, 1f) })
+        {
+            scene.Controller.SetBackgroundColor(color);
+            scene.Controller.SetBodyColor(color);
+            Assert.Equal((background, body, buttons), (data.backgroundColorValue, data.cubeColorValue, data.buttonsColorValue));
+            Assert.Equal((color, color), ((Rgba)background!, (Rgba)body!));
+            Assert.Equal(new Rgba(0.4f, 0.2f, 0.1f, 1f), (Rgba)buttons!);
+        }
+
+        scene.Controller.SetSecondaryColor(Rgba.White);
+        Assert.Same(buttons, data.buttonsColorValue);
+        Assert.Equal((Rgba.White, new Rgba(0.1f, 0.8f, 0.6f, 1f)), ((Rgba)buttons!, (Rgba)body!));
+    }
+
     // A slider dragged for a second and a half: the file trails the drag by at most a quarter of
     // a second, and holds the last colour once the finger lifts, or when the game ends mid-drag.
     [Theory]

@@ -138,6 +138,34 @@ public sealed class ColorPickersTests
         }
     }
 
+    [Fact]
+    public void A_hidden_page_s_sliders_report_nothing_and_report_again_each_time_it_is_shown()
+    {
+        using var folder = new SaveFolder();
+        var shell = new ShellScene(folder.Root);
+        var pickers = new ColorPickers(shell);
+        shell.Start();
+        var hue = pickers.Pickers[1].hueSlider;
+        for (var i = 0; i < 3; i++)
+        {
+            shell.Click(pickers.Tabs[1]);
+            shell.Click(pickers.Tabs[2]);
+        }
+
+        var stored = pickers.Stored(1);
+        hue._slider.NormalizedValue = hue._slider.NormalizedValue < 0.5f ? 0.9f : 0.1f;
+        Assert.Equal(stored, pickers.Stored(1));
+
+        shell.Click(pickers.Tabs[1]);
+        pickers.AssertPageShows(1, stored);
+        pickers.DragSlider(hue, hue._slider.NormalizedValue < 0.5f ? 0.8f : 0.2f);
+
+        var (h, s, v) = pickers.SliderValues(1);
+        Assert.NotEqual(stored, pickers.Stored(1));
+        ColorPickers.AssertNear(Rgba.FromHsv(h, s, v), pickers.Stored(1), "the colour the shown page's drag reported");
+        Assert.Equal(1, hue._slider.OnValueChanged.Count);
+    }
+
     [Theory]
     [InlineData(0, true, 0)]
     [InlineData(1, true, 1)]
