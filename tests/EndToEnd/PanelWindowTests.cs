@@ -84,7 +84,7 @@ public sealed class PanelWindowTests : IDisposable
     // The card of entry i of the free grid at 540 × 960, beside its picture, where only the highlight changes it.
     private static double Brightness(ScreenshotPixels shot, int entry)
     {
-        var (r, g, b) = new ScreenRegion(62 + entry * 142, 420, 8, 40).Mean(shot);
+        var (r, g, b) = new ScreenRegion(68 + entry * 142, 420, 8, 40).Mean(shot);
         return (r + g + b) / 3;
     }
 

@@ -10,6 +10,11 @@ namespace Fidgetarium.Scene.Interface;
 /// <summary>The advanced picker: three tabs, each page with its palette and hue, saturation and value sliders.</summary>
 internal static class AdvancedPickerLayout
 {
+    // The menu's colour area, which the tab row spans exactly: no wider than the Close button's edge above it.
+    private const float Width = 888f;
+    private const float TabSpacing = 16f;
+    private const float TabWidth = (Width - 2f * TabSpacing) / 3f;
+
     public static UIAdvancedColorPicker Build(SceneObject parent, ColorPickerButton template)
     {
         var view = Widgets.Add<Widget>(parent, "Advanced Color Picker");
@@ -22,7 +27,7 @@ internal static class AdvancedPickerLayout
         tabs.AnchorMax = new Vector2(1f, 1f);
         tabs.Pivot = new Vector2(0.5f, 1f);
         tabs.Size = new Vector2(0f, 90f);
-        var row = Widgets.Row(tabs, 16f);
+        var row = Widgets.Row(tabs, TabSpacing);
         row.StretchCrossAxis = true;
         var group = tabs.SceneObject.AddComponent<ToggleGroup>();
         var tracks = new Tracks();
@@ -39,7 +44,7 @@ internal static class AdvancedPickerLayout
     private static Toggle TabButton(SceneObject tabs, string caption, ToggleGroup group)
     {
         var tab = Widgets.Tab(tabs, caption, group);
-        tab.TargetImage!.Size = new Vector2(290f, 90f);
+        tab.TargetImage!.Size = new Vector2(TabWidth, 90f);
         return tab;
     }
 

@@ -38,8 +38,16 @@ internal sealed class CatalogueLayout
     // The width beside a card that its arrow takes, in canvas units.
     private const float ArrowReach = 110f;
 
+    private const float ListWidth = 960f;
+    private const float CellWidth = 260f;
+    private const int GridColumns = 3;
+    private const float GridSpacing = 24f;
+
+    // The grids' columns centred in the list, their titles in line with the first.
+    private const float GridInset = (ListWidth - GridColumns * CellWidth - (GridColumns - 1) * GridSpacing) / 2f;
+
     // A grid entry: the square of its icon, and its name under it.
-    private static readonly Vector2 GridCell = new(260f, 300f);
+    private static readonly Vector2 GridCell = new(CellWidth, 300f);
 
     public static CatalogueLayout Build(SceneObject canvas)
     {
@@ -118,7 +126,7 @@ internal sealed class CatalogueLayout
     private static (SceneObject Panel, LayoutGroup Free, LayoutGroup Premium, UISelectFidgetGridItem Template) BuildListPanel(SceneObject canvas)
     {
         var card = Widgets.Panel(canvas, "Fidget List", Theme.Panel, Theme.PanelRadius);
-        Widgets.Place(card, new Vector2(0.5f, 0f), new Vector2(0f, 420f), new Vector2(960f, 900f));
+        Widgets.Place(card, new Vector2(0.5f, 0f), new Vector2(0f, 420f), new Vector2(ListWidth, 900f));
         card.Pivot = new Vector2(0.5f, 0f);
         card.OutlineWidth = 3f;
         card.OutlineColor = Theme.PanelEdge;
@@ -130,9 +138,12 @@ internal sealed class CatalogueLayout
         item.SceneObject.SetActive(false);
         item.Size = GridCell;
 
-        // Under the icon: the brighter card of the keys' highlight.
-        var focus = Widgets.Decoration(item.SceneObject, "Focus", new Rgba(1f, 1f, 1f, 0.16f), 36f);
+        // Under the icon: the keys' highlight, a brighter card in a white frame, plain beside the
+        // shown fidget's accent ring, which lies outside the card.
+        var focus = Widgets.Decoration(item.SceneObject, "Focus", new Rgba(1f, 1f, 1f, 0.24f), 36f);
         focus.FillParent();
+        focus.OutlineWidth = 5f;
+        focus.OutlineColor = Rgba.White;
         var icon = Widgets.Decoration(item.SceneObject, "Icon", Rgba.White, 0f);
         Widgets.Inset(icon, 30f, 30f, 16f, 70f);
         icon.PreserveAspect = true;
@@ -156,18 +167,18 @@ internal sealed class CatalogueLayout
     private static LayoutGroup Grid(SceneObject card, string title, float top)
     {
         var label = Widgets.Label(card, title, title, Theme.CaptionSize, Theme.Muted, bold: true);
-        Widgets.Place(label, new Vector2(0f, 1f), new Vector2(56f, top - 40f), new Vector2(600f, 56f));
+        Widgets.Place(label, new Vector2(0f, 1f), new Vector2(GridInset, top - 40f), new Vector2(600f, 56f));
         label.HorizontalAlignment = HorizontalAlignment.Left;
         var content = Widgets.Add<Widget>(card, title + " Grid");
         content.AnchorMin = new Vector2(0f, 1f);
         content.AnchorMax = new Vector2(1f, 1f);
         content.Pivot = new Vector2(0.5f, 1f);
-        content.Size = new Vector2(-112f, GridCell.Y);
+        content.Size = new Vector2(-2f * GridInset, GridCell.Y);
         content.Position = new Vector2(0f, top - 110f);
         var grid = content.SceneObject.AddComponent<GridLayout>();
         grid.CellSize = GridCell;
-        grid.Spacing = new Vector2(24f, 24f);
-        grid.Columns = 3;
+        grid.Spacing = new Vector2(GridSpacing, GridSpacing);
+        grid.Columns = GridColumns;
         return grid;
     }
 }

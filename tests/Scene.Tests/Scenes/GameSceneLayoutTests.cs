@@ -1,6 +1,7 @@
 using System.Numerics;
 using Fidgetarium.Runtime.Rendering;
 using Fidgetarium.Runtime.UI;
+using Fidgetarium.Scene.Ui;
 
 namespace Fidgetarium.Scene.Tests.Scenes;
 
@@ -76,6 +77,70 @@ public sealed class GameSceneLayoutTests
         game.Frames(3);
         Assert.Equal(270f, game.Widget<Image>("List").PixelRect.Center.X, 1f);
         Assert.True(game.ScreenRectOf(game.Find("Cube")).Height < 0.6f * 960, "a portrait window frames the cube by its width again");
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    [InlineData(360, 640)]
+    public void The_keys_page_rows_lie_inside_its_card_with_its_margins_and_every_action_starts_at_one_edge(int width, int height)
+    {
+        using var game = new PlayedGame(width: width, height: height);
+        game.Frames(5);
+        game.Click("Menu Button");
+        game.Click("Keys");
+        var page = game.Widget<Image>("Keys Page");
+        Assert.True(page.SceneObject.ActiveInHierarchy);
+        Assert.Equal(game.Widget<Image>("Menu").PixelRect, page.PixelRect);
+        var card = page.PixelRect;
+        var margin = 56f * page.Canvas!.ScaleFactor;
+
+        var actionEdges = new List<float>();
+        foreach (var row in page.SceneObject.Children)
+        {
+            if (row.Name is "Title" or "Close")
+            {
+                continue;
+            }
+
+            var rect = row.GetComponent<Widget>()!.PixelRect;
+            var inside = rect.X >= card.X + margin - 0.5f && rect.X + rect.Width <= card.X + card.Width - margin + 0.5f && rect.Y >= card.Y + margin - 0.5f;
+            Assert.True(inside, $"'{row.Name}' at {rect} should lie inside the card at {card} by {margin:0.0} px");
+            if (row.GetComponent<TextLabel>() is { Color: var color } && color == Theme.Text)
+            {
+                actionEdges.Add(rect.X);
+            }
+        }
+
+        Assert.Equal(DesktopShortcuts.Overview.Count + 3, actionEdges.Count);
+        Assert.All(actionEdges, x => Assert.Equal(actionEdges[0], x, 0.5f));
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    public void The_lists_grids_are_centred_in_it_and_the_colour_pickers_tabs_end_with_the_close_button_above_them(int width, int height)
+    {
+        using var game = new PlayedGame(width: width, height: height);
+        game.Frames(5);
+        game.Click("List");
+        var list = game.Widget<Image>("Fidget List").PixelRect;
+        foreach (var name in new[] { "Free fidgets Grid", "Premium fidgets Grid" })
+        {
+            var tiles = game.FindOnCanvas(name).Children.Where(tile => tile.ActiveSelf).Select(tile => tile.GetComponent<Widget>()!.PixelRect).ToList();
+            Assert.Equal(3, tiles.Count);
+            var left = tiles.Min(tile => tile.X) - list.X;
+            var right = list.X + list.Width - tiles.Max(tile => tile.X + tile.Width);
+            Assert.Equal(left, right, 0.5f);
+        }
+
+        game.Click("List");
+        game.Click("Menu Button");
+        game.Click("Switch Color Picker");
+        var close = game.Widget<Image>("Menu").SceneObject.Find("Close")!.GetComponent<Widget>()!.PixelRect;
+        var tabs = game.FindOnCanvas("Tabs").Children.Select(tab => tab.GetComponent<Widget>()!.PixelRect).ToList();
+        Assert.Equal(3, tabs.Count);
+        Assert.True(tabs.Max(tab => tab.X + tab.Width) <= close.X + close.Width + 0.5f, $"the tabs reach {tabs.Max(tab => tab.X + tab.Width)} px, past the Close button's edge at {close.X + close.Width} px");
     }
 
     private static void AssertOnScreen(PlayedGame game, int width, int height)

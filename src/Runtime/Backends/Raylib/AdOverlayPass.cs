@@ -43,21 +43,17 @@ internal sealed class AdOverlayPass : IRaylibPass
         var width = scene.Display.Width;
         var height = scene.Display.Height;
         var now = scene.GameThread.Time;
-        var unit = MathF.Min(width, height);
+        var layout = SimulatedAdLayout.For(width, height);
         RL.DrawRectangle(0, 0, width, height, Backdrop);
+        DrawVideo(ScreenRect(layout.Video, height), now);
 
-        var video = new Rectangle(width * 0.05f, height * 0.5f - width * 0.9f * 9f / 32f, width * 0.9f, width * 0.9f * 9f / 16f);
-        DrawVideo(video, now);
-
-        var large = Math.Max(12, (int)(unit * 0.07f));
-        var small = Math.Max(10, (int)(unit * 0.04f));
-        DrawCentered(_title, large, width * 0.5f, video.Y - 2.2f * large, Caption, bold: true);
-        DrawCentered(_subtitle, small, width * 0.5f, video.Y - 1.1f * large, Faint, bold: false);
+        DrawCentered(_title, layout.Title, height, Caption, bold: true);
+        DrawCentered(_subtitle, layout.Subtitle, height, Faint, bold: false);
 
         var seconds = overlay.SecondsLeft(now);
         if (overlay.RewardEarned)
         {
-            DrawCentered(_earned, small, width * 0.5f, video.Y + video.Height + 2.2f * small, Caption, bold: false);
+            DrawCentered(_earned, layout.Status, height, Caption, bold: false);
         }
         else
         {
@@ -67,10 +63,10 @@ internal sealed class AdOverlayPass : IRaylibPass
                 _countdown.Set(string.Format(CultureInfo.InvariantCulture, "Reward in {0} s", seconds));
             }
 
-            DrawCentered(_countdown, small, width * 0.5f, video.Y + video.Height + 2.2f * small, Caption, bold: false);
+            DrawCentered(_countdown, layout.Status, height, Caption, bold: false);
         }
 
-        var bar = new Rectangle(video.X, video.Y + video.Height + 0.6f * small, video.Width, Math.Max(4f, unit * 0.015f));
+        var bar = ScreenRect(layout.Bar, height);
         RL.DrawRectangleRec(bar, Track);
         RL.DrawRectangleRec(bar with { Width = bar.Width * overlay.Progress(now) }, Fill);
 
@@ -108,8 +104,16 @@ internal sealed class AdOverlayPass : IRaylibPass
         RL.DrawLineEx(center + new Vector2(-arm, arm), center + new Vector2(arm, -arm), thickness, cross);
     }
 
-    private unsafe void DrawCentered(Utf8Text text, int pixelSize, float centerX, float top, Color color, bool bold)
+    // The layout's rects are y up; raylib draws y down.
+    private static Rectangle ScreenRect(UI.Rect rect, int displayHeight) =>
+        new(rect.X, displayHeight - (rect.Y + rect.Height), rect.Width, rect.Height);
+
+    // Centred across its line box, at the box's height in pixels.
+    private unsafe void DrawCentered(Utf8Text text, UI.Rect line, int displayHeight, Color color, bool bold)
     {
+        var pixelSize = (int)line.Height;
+        var centerX = line.X + line.Width * 0.5f;
+        var top = displayHeight - (line.Y + line.Height);
         var font = _fonts.Get(pixelSize, bold);
         fixed (byte* bytes = text.Bytes)
         {
