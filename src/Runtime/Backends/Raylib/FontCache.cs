@@ -53,11 +53,16 @@ internal sealed class FontCache : IDisposable
     /// <summary>Makes every size wanted since the last call: rasterised in parallel, then sent to the GPU on this thread.</summary>
     public void MakeWanted()
     {
-        if (_wanted.Count == 0)
+        if (_wanted.Count > 0)
         {
-            return;
+            MakeWantedNow();
         }
+    }
 
+    // Apart from the check above: the lambdas' captured locals live in one closure object that is
+    // made on entry to the method declaring them, which would be every frame.
+    private void MakeWantedNow()
+    {
         var keys = _wanted.ToArray();
         _wanted.Clear();
         var files = Array.ConvertAll(keys, key => FileData(key < 0));
