@@ -224,7 +224,8 @@ internal sealed class GameSession : IDisposable
 
     private string Tool(string file, params string[] arguments) => ToolOn(_display, file, arguments);
 
-    private static string ToolOn(string? display, string file, params string[] arguments)
+    /// <summary>Runs an X tool (on <paramref name="display"/>, else this process's own) and returns what it printed; it must succeed within 30 s.</summary>
+    internal static string ToolOn(string? display, string file, params string[] arguments)
     {
         var start = new ProcessStartInfo(file) { RedirectStandardOutput = true, RedirectStandardError = true };
         if (display is not null)

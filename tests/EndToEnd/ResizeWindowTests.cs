@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using Fidgetarium.Runtime.Ads;
 using Fidgetarium.Runtime.Backends.Raylib;
@@ -129,19 +128,5 @@ public sealed class ResizeWindowTests : IDisposable
         return (region.CountChanged(reference, shot, tolerance: 24), region.Area);
     }
 
-    private static string Tool(string file, params string[] arguments)
-    {
-        var start = new ProcessStartInfo(file) { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var argument in arguments)
-        {
-            start.ArgumentList.Add(argument);
-        }
-
-        using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var errors = process.StandardError.ReadToEndAsync();
-        Assert.True(process.WaitForExit(TimeSpan.FromSeconds(30)), $"{file} {string.Join(' ', arguments)} did not finish");
-        Assert.True(process.ExitCode == 0, $"{file} {string.Join(' ', arguments)} failed: {errors.Result}");
-        return output.Result;
-    }
+    private static string Tool(string file, params string[] arguments) => GameSession.ToolOn(null, file, arguments);
 }
