@@ -10,9 +10,9 @@ namespace Fidgetarium.Scene;
 /// Paints the catalogue's pictures of the fidgets from their models, in the player's colours:
 /// once the saved colours are applied on the first frame (painted from the fourth frame on, so
 /// that the first frames wait for none), and again whenever a colour change has settled, not at every
-/// step of a colour slider. A picture is drawn in one frame and read back in the next, when the
-/// GPU has drawn it, so that no frame waits for it; the first time, the model's meshes go to the
-/// GPU in a frame before.
+/// step of a colour slider. A picture is framed in one frame, drawn a part a frame, and read back
+/// in the frame after, when the GPU has drawn it, so that no frame waits for it or does much of
+/// it; the first time, the model's meshes go to the GPU in a frame before.
 /// </summary>
 public sealed class FidgetIcons : Component
 {
@@ -40,6 +40,7 @@ public sealed class FidgetIcons : Component
     private bool _paintedOnce;
     private int _framesWaited;
     private PendingSnapshot? _drawing;
+    private bool _drawn;
     private int _drawingIndex = -1;
     private int _uploaded;
 
@@ -54,6 +55,12 @@ public sealed class FidgetIcons : Component
     {
         if (_drawing is { } drawing)
         {
+            if (!_drawn)
+            {
+                _drawn = drawing.Continue();
+                return;
+            }
+
             // Read back (and so let go) even when the colours changed meanwhile and it is not kept.
             _drawing = null;
             var picture = drawing.Finish();
@@ -90,6 +97,7 @@ public sealed class FidgetIcons : Component
         }
 
         _drawing = Draw(_next);
+        _drawn = false;
         _drawingIndex = _next;
     }
 

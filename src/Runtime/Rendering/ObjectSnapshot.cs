@@ -40,9 +40,10 @@ public static class ObjectSnapshot
     }
 
     /// <summary>
-    /// Draws the picture <see cref="Render"/> makes now, and reads it back when
-    /// <see cref="PendingSnapshot.Finish"/> is called: a frame later, the GPU has drawn it by then
-    /// and the read costs no wait.
+    /// Frames the picture <see cref="Render"/> makes now, as the objects stand; it is drawn a part
+    /// at a time by <see cref="PendingSnapshot.Continue"/>, one call a frame, and read back when
+    /// <see cref="PendingSnapshot.Finish"/> is called: a frame after the last part, the GPU has
+    /// drawn it by then and the read costs no wait.
     /// </summary>
     public static PendingSnapshot Start(SceneObject target, int width, int height, Rgba background = default, Vector3 viewDirection = default)
     {

@@ -1,6 +1,6 @@
 namespace Fidgetarium.Runtime.Rendering;
 
-/// <summary>A snapshot drawn and not read back yet (<see cref="ObjectSnapshot.Start"/>).</summary>
+/// <summary>A snapshot framed and not yet read back (<see cref="ObjectSnapshot.Start"/>).</summary>
 public sealed class PendingSnapshot
 {
     private readonly ISnapshotReadBack? _readBack;
@@ -10,6 +10,12 @@ public sealed class PendingSnapshot
 
     internal PendingSnapshot(ISnapshotReadBack readBack) => _readBack = readBack;
 
-    /// <summary>The picture; read back the first time it is asked for.</summary>
+    /// <summary>
+    /// Draws a part of the picture, as much as fits in a small share of a frame; true once it is
+    /// all drawn, and its <see cref="Finish"/> in a later frame costs no wait on the GPU.
+    /// </summary>
+    public bool Continue() => _picture is not null || _readBack!.Continue();
+
+    /// <summary>The picture, drawn to the end and read back the first time it is asked for.</summary>
     public Texture Finish() => _picture ??= _readBack!.ReadBack();
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Fidgetarium.Runtime.Diagnostics;
 using Fidgetarium.Runtime.Rendering;
@@ -21,6 +22,13 @@ internal sealed class RaylibSnapshots(SceneDrawer drawer) : ISnapshotRenderer
 
     private readonly List<MeshRenderer> _renderers = [];
 
+    // The drawing states some snapshot has drawn in (see SceneDrawer.DrawBatches).
+    private readonly HashSet<int> _drawnStates = [];
+
+    // The vertices of the collected renderers in world space, worked out once for the bounds and the camera.
+    private Vector3[] _points = new Vector3[1024];
+    private int _pointCount;
+
     public void Upload(SceneObject target)
     {
         _renderers.Clear();
@@ -34,51 +42,30 @@ internal sealed class RaylibSnapshots(SceneDrawer drawer) : ISnapshotRenderer
         var texture = new RuntimeTexture(width, height);
         _renderers.Clear();
         Collect(target);
-        if (!TryGetBounds(out var min, out var max))
-        {
-            texture.Fill(background);
-            return new PendingSnapshot(texture);
-        }
-
-        var samples = width * 2 <= MaxTargetSide && height * 2 <= MaxTargetSide ? 2 : 1;
-        var renderTarget = RL.LoadRenderTexture(width * samples, height * samples);
-        if (!RL.IsRenderTextureValid(renderTarget))
-        {
-            Log.Warning("No {0}x{1} render target for a snapshot of '{2}'; it stays blank.", width, height, target.Name);
-            texture.Fill(background);
-            _renderers.Clear();
-            return new PendingSnapshot(texture);
-        }
-
         try
         {
-            RL.BeginTextureMode(renderTarget);
-            try
+            if (!TryGetBounds(out var min, out var max))
             {
-                RL.ClearBackground(RaylibColors.From(background));
+                texture.Fill(background);
+                return new PendingSnapshot(texture);
+            }
 
-                // Alpha adds up as coverage, so the picture can be laid over anything afterwards.
-                Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
-                RL.BeginBlendMode(BlendMode.CustomSeparate);
-                drawer.Draw(_renderers, Frame(target.World, min, max, (float)width / height, viewDirection), DrawPlan.Selection.Enabled);
-            }
-            finally
-            {
-                RL.EndBlendMode();
-                RL.EndTextureMode();
-            }
+            // What is drawn, and from where, is fixed now; the drawing itself may take several frames.
+            var view = Frame(target.World, min, max, (float)width / height, viewDirection);
+            var plan = new DrawPlan();
+            plan.Build(_renderers, view.Eye, DrawPlan.Selection.Enabled);
+            var samples = width * 2 <= MaxTargetSide && height * 2 <= MaxTargetSide ? 2 : 1;
+            return new PendingSnapshot(new Drawing(drawer, _drawnStates, target.Name, plan, view, background, samples, texture));
         }
         finally
         {
             _renderers.Clear();
         }
-
-        return new PendingSnapshot(new Drawn(renderTarget, samples, texture));
     }
 
     /// <summary>
     /// A camera that looks along <paramref name="direction"/> at the middle of the models and stands
-    /// just far enough back for every vertex to be in the picture.
+    /// just far enough back for every vertex (of <see cref="TryGetBounds"/>) to be in the picture.
     /// </summary>
     private SceneView Frame(World world, Vector3 min, Vector3 max, float aspect, Vector3 direction)
     {
@@ -92,19 +79,15 @@ internal sealed class RaylibSnapshots(SceneDrawer drawer) : ISnapshotRenderer
         var distance = 0f;
         var nearest = 0f;
         var farthest = 0f;
-        foreach (var renderer in _renderers)
+        foreach (var point in _points.AsSpan(0, _pointCount))
         {
-            var toWorld = renderer.Transform.WorldMatrix;
-            foreach (var vertex in renderer.Mesh!.Positions)
-            {
-                var offset = Vector3.Transform(vertex, toWorld) - centre;
-                var x = MathF.Abs(Vector3.Dot(offset, right));
-                var y = MathF.Abs(Vector3.Dot(offset, up));
-                var z = Vector3.Dot(offset, direction);
-                distance = MathF.Max(distance, MathF.Max(x / tanHorizontal, y / tanVertical) - z);
-                nearest = MathF.Min(nearest, z);
-                farthest = MathF.Max(farthest, z);
-            }
+            var offset = point - centre;
+            var x = MathF.Abs(Vector3.Dot(offset, right));
+            var y = MathF.Abs(Vector3.Dot(offset, up));
+            var z = Vector3.Dot(offset, direction);
+            distance = MathF.Max(distance, MathF.Max(x / tanHorizontal, y / tanVertical) - z);
+            nearest = MathF.Min(nearest, z);
+            farthest = MathF.Max(farthest, z);
         }
 
         distance = MathF.Max(distance * Margin, 1e-3f);
@@ -140,14 +123,27 @@ internal sealed class RaylibSnapshots(SceneDrawer drawer) : ISnapshotRenderer
 
     private bool TryGetBounds(out Vector3 min, out Vector3 max)
     {
+        var count = 0;
+        foreach (var renderer in _renderers)
+        {
+            count += renderer.Mesh!.Positions.Length;
+        }
+
+        if (count > _points.Length)
+        {
+            _points = new Vector3[Math.Max(count, _points.Length * 2)];
+        }
+
         min = new Vector3(float.PositiveInfinity);
         max = new Vector3(float.NegativeInfinity);
+        _pointCount = 0;
         foreach (var renderer in _renderers)
         {
             var world = renderer.Transform.WorldMatrix;
             foreach (var vertex in renderer.Mesh!.Positions)
             {
                 var point = Vector3.Transform(vertex, world);
+                _points[_pointCount++] = point;
                 min = Vector3.Min(min, point);
                 max = Vector3.Max(max, point);
             }
@@ -210,21 +206,110 @@ internal sealed class RaylibSnapshots(SceneDrawer drawer) : ISnapshotRenderer
         }
     }
 
-    /// <summary>A snapshot in its render target, read back and let go on the first ask.</summary>
-    private sealed class Drawn(RenderTexture2D target, int samples, RuntimeTexture texture) : ISnapshotReadBack
+    /// <summary>
+    /// A snapshot drawn a few batches a frame into its render target, read back and let go on the
+    /// first ask, which draws first what is left.
+    /// </summary>
+    private sealed class Drawing(SceneDrawer drawer, HashSet<int> drawnStates, string name, DrawPlan plan, SceneView view, Rgba background, int samples, RuntimeTexture texture) : ISnapshotReadBack
     {
+        // A frame's share of the drawing: a software rasteriser spends its time on the CPU at each draw.
+        private static readonly long SliceTicks = Stopwatch.Frequency * 2 / 1000;
+
+        private InstanceBuffer? _instances;
+        private RenderTexture2D _target;
+        private int _next = -1;
+        private bool _blank;
+
+        public bool Continue() => Continue(Stopwatch.GetTimestamp() + SliceTicks);
+
         public RuntimeTexture ReadBack()
         {
+            Continue(long.MaxValue);
             try
             {
-                RaylibSnapshots.ReadBack(target.Texture, samples, texture);
+                if (!_blank)
+                {
+                    RaylibSnapshots.ReadBack(_target.Texture, samples, texture);
+                }
             }
             finally
             {
-                RL.UnloadRenderTexture(target);
+                Release();
             }
 
             return texture;
+        }
+
+        // Draws until the timestamp passes; true once all is drawn.
+        private bool Continue(long until)
+        {
+            if (_blank || _next == plan.Count)
+            {
+                return true;
+            }
+
+            if (_next < 0)
+            {
+                // The target is made and cleared in a share of its own.
+                if (!Begin())
+                {
+                    return true;
+                }
+
+                _next = 0;
+                if (until != long.MaxValue)
+                {
+                    return plan.Count == 0;
+                }
+            }
+
+            RL.BeginTextureMode(_target);
+            try
+            {
+                // Alpha adds up as coverage, so the picture can be laid over anything afterwards.
+                Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
+                RL.BeginBlendMode(BlendMode.CustomSeparate);
+                Rlgl.DrawRenderBatchActive();
+                _next = drawer.DrawBatches(plan, _instances!, view, _next, until, until == long.MaxValue ? null : drawnStates);
+            }
+            finally
+            {
+                RL.EndBlendMode();
+                RL.EndTextureMode();
+            }
+
+            return _next == plan.Count;
+        }
+
+        private bool Begin()
+        {
+            _target = RL.LoadRenderTexture(texture.Width * samples, texture.Height * samples);
+            if (!RL.IsRenderTextureValid(_target))
+            {
+                Log.Warning("No {0}x{1} render target for a snapshot of '{2}'; it stays blank.", texture.Width, texture.Height, name);
+                texture.Fill(background);
+                _blank = true;
+                return false;
+            }
+
+            RL.BeginTextureMode(_target);
+            RL.ClearBackground(RaylibColors.From(background));
+            RL.EndTextureMode();
+            _instances = new InstanceBuffer();
+            SceneDrawer.Fill(plan, _instances);
+            return true;
+        }
+
+        private void Release()
+        {
+            _instances?.Dispose();
+            _instances = null;
+            if (!_blank && _next >= 0)
+            {
+                RL.UnloadRenderTexture(_target);
+            }
+
+            _blank = true;
         }
     }
 

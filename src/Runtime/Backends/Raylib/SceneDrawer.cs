@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Fidgetarium.Runtime.Rendering;
 using Raylib_cs;
@@ -29,25 +30,63 @@ internal sealed class SceneDrawer : IDisposable
     {
         Rlgl.DrawRenderBatchActive();
         _plan.Build(renderers, view.Eye, selection);
-        _buffer.Clear();
-        for (var i = 0; i < _plan.Count; i++)
+        Fill(_plan, _buffer);
+        DrawCalls = 0;
+        DrawBatches(_plan, _buffer, view, 0, long.MaxValue, null);
+    }
+
+    /// <summary>Puts the instances of every batch of <paramref name="plan"/> into <paramref name="buffer"/> and sends them to the GPU.</summary>
+    public static void Fill(DrawPlan plan, InstanceBuffer buffer)
+    {
+        buffer.Clear();
+        for (var i = 0; i < plan.Count; i++)
         {
-            _plan[i].First = _buffer.Append(_plan[i].Instances);
+            plan[i].First = buffer.Append(plan[i].Instances);
         }
 
-        _buffer.Upload();
+        buffer.Upload();
+    }
+
+    /// <summary>
+    /// Draws the batches of <paramref name="plan"/> (filled into <paramref name="buffer"/>) from
+    /// <paramref name="first"/> on, in order, and stops after the one that ends past the Stopwatch
+    /// timestamp <paramref name="until"/>; returns the index of the next batch to draw (the plan's
+    /// count when all are drawn). The target's depth buffer keeps what earlier batches drew.
+    /// A batch whose drawing state is not in <paramref name="drawnStates"/> (when given) is drawn
+    /// only as the first of a call, and its state then added: a software rasteriser compiles code
+    /// for each state at its first draw, which takes a share of a frame by itself.
+    /// </summary>
+    public int DrawBatches(DrawPlan plan, InstanceBuffer buffer, in SceneView view, int first, long until, HashSet<int>? drawnStates)
+    {
         _shaders.SetFrame(view);
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
-        DrawCalls = 0;
-        for (var i = 0; i < _plan.Count; i++)
+        var next = first;
+        while (next < plan.Count)
         {
-            if (i == _plan.OpaqueCount)
+            if (next >= plan.OpaqueCount)
             {
                 Rlgl.DisableDepthMask();
             }
 
-            Submit(_plan[i]);
+            var batch = plan[next];
+            var state = ((int)batch.Shader * 4) + (next >= plan.OpaqueCount ? 2 : 0) + (batch.CullFront ? 1 : 0);
+            if (drawnStates is not null && !drawnStates.Contains(state))
+            {
+                if (next > first)
+                {
+                    break;
+                }
+
+                drawnStates.Add(state);
+            }
+
+            Submit(batch, buffer);
+            next++;
+            if (Stopwatch.GetTimestamp() > until)
+            {
+                break;
+            }
         }
 
         Rlgl.EnableDepthMask();
@@ -55,6 +94,7 @@ internal sealed class SceneDrawer : IDisposable
         Rlgl.DisableVertexArray();
         Rlgl.DisableVertexBuffer();
         Rlgl.DisableShader();
+        return next;
     }
 
     /// <summary>
@@ -86,7 +126,7 @@ internal sealed class SceneDrawer : IDisposable
             {
                 if (part.VaoId != 0 && _shaders.Use(shader, new RuntimeMaterial(shader)))
                 {
-                    DrawInstances(part, first, 1);
+                    DrawInstances(part, _buffer, first, 1);
                 }
             }
         }
@@ -118,9 +158,9 @@ internal sealed class SceneDrawer : IDisposable
         _shaders.Dispose();
     }
 
-    private unsafe void DrawInstances(RaylibMesh part, int first, int count)
+    private static unsafe void DrawInstances(RaylibMesh part, InstanceBuffer buffer, int first, int count)
     {
-        _buffer.Bind(part.VaoId, first);
+        buffer.Bind(part.VaoId, first);
         if (part.Indices is not null)
         {
             Rlgl.DrawVertexArrayElementsInstanced(0, part.TriangleCount * 3, null, count);
@@ -131,7 +171,7 @@ internal sealed class SceneDrawer : IDisposable
         }
     }
 
-    private void Submit(DrawBatch batch)
+    private void Submit(DrawBatch batch, InstanceBuffer buffer)
     {
         var part = _meshes.Get(batch.Mesh).Parts[batch.SubMesh];
         if (part.VaoId == 0 || !_shaders.Use(batch.Shader, batch.Material))
@@ -144,7 +184,7 @@ internal sealed class SceneDrawer : IDisposable
             Rlgl.SetCullFace(CullFrontFaces);
         }
 
-        DrawInstances(part, batch.First, batch.Count);
+        DrawInstances(part, buffer, batch.First, batch.Count);
         DrawCalls++;
         if (batch.CullFront)
         {
