@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Fidgetarium.Runtime.UI;
 using Raylib_cs;
@@ -17,6 +18,9 @@ namespace Fidgetarium.Runtime.Backends.Raylib;
 internal sealed class LabelTextures : IDisposable
 {
     private const int ForgetAfterFrames = 300;
+
+    // A frame's share for drawing labels into their textures: the first frames find many at once.
+    private static readonly long PrepareTicks = Stopwatch.Frequency * 2 / 1000;
 
     private readonly Dictionary<TextLabel, Entry> _entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<TextLabel> _forgotten = [];
@@ -49,16 +53,26 @@ internal sealed class LabelTextures : IDisposable
         _forgotten.Clear();
     }
 
-    /// <summary>Gives back the textures let go in the last frame and draws those of the labels that held still in it; before the frame's drawing.</summary>
+    /// <summary>
+    /// Gives back the textures let go in the last frame and draws those of the labels that held
+    /// still in it, before the frame's drawing: as many as fit in a small share of the frame, at
+    /// least one; the others are drawn directly once more and wait for the next frame.
+    /// </summary>
     public void Prepare()
     {
         UnloadReleased();
-        foreach (var entry in _pending)
+        var until = Stopwatch.GetTimestamp() + PrepareTicks;
+        var done = 0;
+        while (done < _pending.Count)
         {
-            entry.Render();
+            _pending[done++].Render();
+            if (Stopwatch.GetTimestamp() > until)
+            {
+                break;
+            }
         }
 
-        _pending.Clear();
+        _pending.RemoveRange(0, done);
     }
 
     /// <summary>Draws the label from its texture; false when it must be drawn directly, as long as it has none.</summary>
