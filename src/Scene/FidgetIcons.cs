@@ -40,7 +40,6 @@ public sealed class FidgetIcons : Component
     private bool _paintedOnce;
     private int _framesWaited;
     private PendingSnapshot? _drawing;
-    private bool _drawn;
     private int _drawingIndex = -1;
     private int _uploaded;
 
@@ -55,9 +54,9 @@ public sealed class FidgetIcons : Component
     {
         if (_drawing is { } drawing)
         {
-            if (!_drawn)
+            if (!drawing.IsDrawn)
             {
-                _drawn = drawing.Continue();
+                drawing.Continue();
                 return;
             }
 
@@ -97,7 +96,6 @@ public sealed class FidgetIcons : Component
         }
 
         _drawing = Draw(_next);
-        _drawn = false;
         _drawingIndex = _next;
     }
 
