@@ -1,6 +1,7 @@
 using System.Numerics;
 using Fidgetarium.Runtime.Audio;
 using Fidgetarium.Runtime.Cameras;
+using Fidgetarium.Runtime.Physics;
 using Fidgetarium.Runtime.Rendering;
 using Fidgetarium.Runtime.Scene;
 using Fidgetarium.Runtime.UI;
@@ -54,6 +55,9 @@ public sealed class GameScene : ISceneDefinition
     public void Build(World world, Action beforeActivation)
     {
         ArgumentNullException.ThrowIfNull(beforeActivation);
+
+        // Beside the building, which touches no physics before the activation.
+        var physicsReady = Task.Run(PhysicsWorld.WarmUp);
         var root = world.CreateObject("Game", active: false);
         var camera = SceneKit.AddCamera(root, CameraPosition, fieldOfView: SceneKit.GameFieldOfView, view: SceneKit.GameView);
         var framing = camera.SceneObject.AddComponent<KeepSphereInView>();
@@ -125,6 +129,7 @@ public sealed class GameScene : ISceneDefinition
         shortcuts.itemSwitch = itemSwitch;
 
         beforeActivation();
+        physicsReady.GetAwaiter().GetResult();
         root.SetActive(true);
     }
 
