@@ -78,10 +78,13 @@ public sealed class DataFolderTests : IDisposable
         }
     }
 
-    // Each record file's name, size and time of last change, one a line.
+    // Each record file's name, size and time of last change, one a line. A file gone between the
+    // listing and its reading (a save's temporary) is left out: FileInfo reads all three at once,
+    // at Exists, and the next listing tells whether the folder is still changing.
     private static string Records(string folder) =>
         string.Join('\n', Directory.GetFiles(folder).Order(StringComparer.Ordinal)
             .Select(file => new FileInfo(file))
+            .Where(file => file.Exists)
             .Select(file => $"{file.Name} {file.Length} {file.LastWriteTimeUtc.Ticks}"));
 
     private Process Start(params string[] arguments)
