@@ -23,6 +23,7 @@ public partial class Gear : InteractableItem, IGear
     private readonly List<BoundGear> boundGears = [];
     private readonly List<IGear> axisGears = [];
     private readonly UnwrappedAngle _fingerAngle = new();
+    private readonly RecentSteps _recentSteps = new();
     private readonly List<IGear> _rotatedInThisStep = [];
     private GearGroup gearGroup = null!;
     private Camera cam = null!;
@@ -65,6 +66,7 @@ public partial class Gear : InteractableItem, IGear
                 _rotatingGear = this;
                 OnRotateStart?.Invoke(this);
                 lastTickAngle = 0f;
+                _recentSteps.Clear();
                 lastAppliedAngle = fingerAngle;
                 currentRotationDuration = 0f;
                 break;
@@ -72,8 +74,9 @@ public partial class Gear : InteractableItem, IGear
                 var angle = FingerAngle(hit.Point, restart: false);
                 if (currentRotationDuration == 0f && _rotatingGear == this)
                 {
-                    // A drag is not speed-capped.
-                    lastTickAngle = Rotate(angle, float.MaxValue);
+                    // A drag is not speed-capped. A lift can come frames after the last move, so the
+                    // coast starts from the drag's recent mean step rather than this frame's own.
+                    lastTickAngle = _recentSteps.Add(World.Clock.Time, Rotate(angle, float.MaxValue));
                 }
 
                 break;

@@ -132,6 +132,20 @@ public sealed class GearTrainTests : IDisposable
     }
 
     [Fact]
+    public void A_lift_that_comes_a_frame_after_the_last_move_still_coasts()
+    {
+        // A mouse that reports less often than frames are drawn leaves a still frame before the lift.
+        var knob = _train.Face(_train.Knob);
+        knob.Drag(90f, 120f, 10);
+        knob.Hold(120f);
+        _train.Lift();
+        _train.Game.Frames(30);
+
+        // Dragged anticlockwise by 30 degrees, it carries on the same way.
+        Assert.InRange(_train.Turn(_train.Knob), -60f, -33f);
+    }
+
+    [Fact]
     public void A_release_after_a_standstill_coasts_by_nothing()
     {
         _train.Face(_train.Knob).Drag(90f, 90f, 3);
