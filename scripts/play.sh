@@ -1,8 +1,8 @@
 #!/usr/bin/env bash
-# Plays the game: builds it optimised (Release, compiled ahead of time with ReadyToRun, so that it
-# starts without waiting for the JIT) into out/play, then runs it with the options given. The build
-# runs only when a source has changed since the last one, so a plain relaunch costs no more than
-# the game's own start.
+# Plays the game: builds it optimised (Release, self-contained, compiled ahead of time with the
+# runtime into one ReadyToRun image, so that it starts without waiting for the JIT) into out/play,
+# then runs it with the options given. The build runs only when a source has changed since the
+# last one, so a plain relaunch costs no more than the game's own start.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
@@ -26,7 +26,7 @@ if [ ! -x "$game" ] || [ ! -e "$stamp" ] || changed; then
   # Taken before the build, so that a source saved while it runs is built next time.
   mkdir -p out/play
   touch "$stamp.next"
-  dotnet publish src/App -c Release --use-current-runtime -o out/play -nologo -v minimal
+  dotnet publish src/App -c Release --use-current-runtime --self-contained -o out/play -nologo -v minimal
   mv "$stamp.next" "$stamp"
 fi
 

@@ -97,7 +97,7 @@ internal static class WindowRatioProbe
         double samples = 0;
         for (var i = 0; i < 4; i++)
         {
-            ((IRaylibPass)canvas).Prepare();
+            canvas.Prepare(world);
             RL.BeginDrawing();
             frame.Begin(RL.GetRenderWidth(), RL.GetRenderHeight());
             RL.ClearBackground(Color.Black);

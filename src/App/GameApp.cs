@@ -41,7 +41,8 @@ internal static class GameApp
         }
 
         // 3. The data folder is taken on a worker (its lock, then the sweep of what crashed
-        //    writers left there), beside the scene's building: nothing reads a save before it is ours.
+        //    writers left there, then the saves' writers readied), beside the scene's building:
+        //    nothing reads a save before it is ours.
         ConfigureDevice(options);
         var dataFolderTaken = Task.Run(TakeDataFolder);
 
@@ -134,6 +135,7 @@ internal static class GameApp
             SaveUtil.RemoveStaleTemporaryFiles();
         }
 
+        SaveUtil.PrepareToSave();
         return dataFolder;
     }
 

@@ -1,7 +1,6 @@
 using System.Reflection;
 using System.Text.Encodings.Web;
 using System.Text.Json;
-using Data;
 using Fidgetarium.Runtime.Device;
 using Fidgetarium.Runtime.Serialization;
 
@@ -18,9 +17,6 @@ internal static class SavesCommand
     private const string BackingFieldSuffix = ">k__BackingField";
     private const string KeptEntry = "kept";
 
-    private static readonly Type[] RecordTypes =
-        [typeof(SavedPlayerData), typeof(SelectedItem), typeof(SavedColorData), typeof(SavedHapticConfigData)];
-
     public static int Show(AppOptions options)
     {
         DeviceServices.Configure(new DeviceSettings { DataDirectory = options.DataDirectory });
@@ -28,7 +24,7 @@ internal static class SavesCommand
         using (var json = new Utf8JsonWriter(output, new JsonWriterOptions { Indented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
         {
             json.WriteStartObject();
-            foreach (var type in RecordTypes)
+            foreach (var type in SaveUtil.GameRecords)
             {
                 json.WritePropertyName(type.FullName!);
                 WriteEntry(json, type);
@@ -49,7 +45,7 @@ internal static class SavesCommand
         var folder = DeviceServices.PersistentDataPath;
         json.WritePropertyName(KeptEntry);
         json.WriteStartArray();
-        foreach (var file in RecordTypes.Select(SaveUtil.GetSaveFilePath).Append(DeviceServices.Preferences.FilePath))
+        foreach (var file in SaveUtil.GameRecords.Select(SaveUtil.GetSaveFilePath).Append(DeviceServices.Preferences.FilePath))
         {
             foreach (var kept in KeptFiles.KeptBeside(file))
             {

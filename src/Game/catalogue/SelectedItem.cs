@@ -66,7 +66,18 @@ public sealed class SelectedItem
 
     private static DateTime UtcNow() => TimeProvider.GetUtcNow().UtcDateTime;
 
-    private static string Stamp(DateTime utc) => JsonSerializer.Serialize(utc);
+    // What the JSON serializer writes for a date-time, written without it: its first use builds the
+    // serializer's metadata by reflection, tens of milliseconds at start-up.
+    private static string Stamp(DateTime utc)
+    {
+        var text = new ArrayBufferWriter<byte>(StackStampBytes);
+        using (var writer = new Utf8JsonWriter(text))
+        {
+            writer.WriteStringValue(utc);
+        }
+
+        return Encoding.UTF8.GetString(text.WrittenSpan);
+    }
 
     /// <summary>Reads the stamp as the JSON reader reads a date-time value, without allocating: it runs every frame.</summary>
     private static bool TryReadStamp(string stamp, out DateTime value)

@@ -118,6 +118,9 @@ public sealed class ColorsController : Component
     protected override void OnCreate()
     {
         Instance = this;
+        // Read as the controller is made, which at start-up is beside the window's opening rather
+        // than in the first frame, where the record is restored and saved.
+        _ = ColorData;
         UIController.OnBackgroundColorChange += SetBackgroundColor;
         UIController.OnPrimaryColorChange += SetBodyColor;
         UIController.OnSecondaryColorChange += SetSecondaryColor;

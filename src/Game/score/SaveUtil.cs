@@ -18,6 +18,10 @@ public static partial class SaveUtil
     /// <summary>The library name our files give for the record classes. Readers accept any name.</summary>
     public const string LIBRARY_NAME = "Fidgetarium.Game, Version=1.0.0.0, Culture=neutral, PublicKeyToken=null";
 
+    /// <summary>The records the game saves, each in a file of its own.</summary>
+    public static readonly IReadOnlyList<Type> GameRecords =
+        [typeof(Data.SavedPlayerData), typeof(Data.SelectedItem), typeof(Data.SavedColorData), typeof(Data.SavedHapticConfigData)];
+
     private static readonly Dictionary<Type, RecordPaths> Paths = [];
 
     // A record the reader would refuse is refused again at every save: its error is logged once
@@ -156,6 +160,18 @@ public static partial class SaveUtil
 
         paths.Standing = FileStanding.Good;
         return result;
+    }
+
+    /// <summary>
+    /// Readies the writing of every record of <see cref="GameRecords"/>, so that no first save
+    /// pays for it: at start-up, beside the scene's building, before the first frame saves.
+    /// </summary>
+    public static void PrepareToSave()
+    {
+        foreach (var recordType in GameRecords)
+        {
+            RecordFile.PrepareToWrite(recordType);
+        }
     }
 
     /// <summary>Where the record of <paramref name="recordType"/> is kept.</summary>

@@ -54,6 +54,17 @@ public static class RecordFile
     }
 
     /// <summary>
+    /// Readies the writing of <paramref name="recordType"/>'s graphs (their shapes and compiled
+    /// field readers, made once per type), so that the first write costs no more than the next;
+    /// <see cref="NotSupportedException"/> when the format cannot hold the type.
+    /// </summary>
+    public static void PrepareToWrite(Type recordType)
+    {
+        ArgumentNullException.ThrowIfNull(recordType);
+        RecordShape.Prepare(recordType);
+    }
+
+    /// <summary>
     /// Writes <paramref name="record"/> as the file's only graph. The graph is encoded before the
     /// disk is touched, so a record that cannot be encoded, or that a reader would refuse, leaves
     /// the old file as it was.

@@ -47,13 +47,45 @@ internal sealed class RecordShape
     public string?[] AlternateNames { get; }
 
     /// <summary>
-    /// Compiled readers of the fields, made on the first write of the type: reflection would box
-    /// every primitive it reads, and a save must not allocate.
+    /// Compiled readers of the fields, made on the first write of the type (or ahead of it, by
+    /// <see cref="Prepare"/>): reflection would box every primitive it reads, and a save must not
+    /// allocate.
     /// </summary>
     public FieldAccess Access => _access ??= new FieldAccess(Type, Fields, Kinds);
 
+    /// <summary>Whether <see cref="Access"/> is made.</summary>
+    internal bool IsPrepared => _access is not null;
+
     /// <summary>The shape of <paramref name="type"/>; <see cref="NotSupportedException"/> when the format cannot hold it.</summary>
     public static RecordShape For(Type type) => Shapes.GetOrAdd(type, Create);
+
+    /// <summary>
+    /// Makes the shapes and field readers of <paramref name="type"/> and of the record classes its
+    /// fields hold, so that the first write of such a graph finds them made.
+    /// </summary>
+    public static void Prepare(Type type)
+    {
+        var shape = For(type);
+        if (shape.IsPrepared)
+        {
+            return;
+        }
+
+        _ = shape.Access;
+        for (var i = 0; i < shape.Fields.Length; i++)
+        {
+            var fieldType = shape.Fields[i].FieldType;
+            switch (shape.Kinds[i])
+            {
+                case SlotKind.Class:
+                    Prepare(fieldType);
+                    break;
+                case SlotKind.ClassArray:
+                    Prepare(fieldType.GetElementType()!);
+                    break;
+            }
+        }
+    }
 
     public static bool IsRecordClass(Type type) =>
         type.IsClass

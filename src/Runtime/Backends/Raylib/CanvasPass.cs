@@ -22,11 +22,9 @@ internal sealed class CanvasPass : IRaylibPass
 
     public void Draw(World scene)
     {
-        var ui = scene.UserInterface;
-        ui.Refresh();
         var displayHeight = scene.Display.Height;
-        var widgets = ui.DrawList;
-        WantFonts(widgets);
+        var widgets = scene.UserInterface.DrawList;
+        _fonts.MakeWanted();
         _labels.BeginFrame();
         for (var i = 0; i < widgets.Count; i++)
         {
@@ -45,10 +43,22 @@ internal sealed class CanvasPass : IRaylibPass
         }
     }
 
-    public void Prepare() => _labels.Prepare();
+    /// <summary>
+    /// Lays the interface out before the frame's drawing, so that the font sizes a new layout wants
+    /// (the first frame's, a resized window's) are rasterised on other threads while the scene is
+    /// drawn; then draws the labels that held still into their textures.
+    /// </summary>
+    public void Prepare(World scene)
+    {
+        var ui = scene.UserInterface;
+        ui.Refresh();
+        NoteWantedFonts(ui.DrawList);
+        _fonts.StartMakingWanted();
+        _labels.Prepare();
+    }
 
-    // Every font size the frame's labels are drawn at, made together before the first is drawn.
-    private void WantFonts(List<Widget> widgets)
+    // Every font size the frame's labels are drawn at, to be made together before the first is drawn.
+    private void NoteWantedFonts(List<Widget> widgets)
     {
         for (var i = 0; i < widgets.Count; i++)
         {
@@ -61,8 +71,6 @@ internal sealed class CanvasPass : IRaylibPass
                 }
             }
         }
-
-        _fonts.MakeWanted();
     }
 
     // The label's text size on screen; 0 when it draws nothing.

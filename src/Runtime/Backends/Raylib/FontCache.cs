@@ -9,8 +9,9 @@ namespace Fidgetarium.Runtime.Backends.Raylib;
 /// The font file is read once; each size is made on first use and kept (the least recently used
 /// goes when too many are loaded). The sizes a frame will want can be asked for ahead
 /// (<see cref="Want"/>) and are then rasterised together, on several threads
-/// (<see cref="MakeWanted"/>): a first frame or a resized window wants many at once. Without a
-/// font file, raylib's built-in font stands in.
+/// (<see cref="MakeWanted"/>): a first frame or a resized window wants many at once. Their
+/// rasterising can also begin before the frame draws (<see cref="StartMakingWanted"/>), beside
+/// whatever the window's thread does meanwhile. Without a font file, raylib's built-in font stands in.
 /// </summary>
 internal sealed class FontCache : IDisposable
 {
@@ -24,6 +25,11 @@ internal sealed class FontCache : IDisposable
     private readonly byte[]?[] _fileData = new byte[2][];
     private readonly bool[] _fileTried = new bool[2];
     private long _uses;
+
+    // The sizes being rasterised on other threads since StartMakingWanted, into _rasters.
+    private int[] _makingKeys = [];
+    private FontRaster?[] _rasters = [];
+    private Task? _making;
 
     /// <summary>The font for a pixel size, regular or bold; the built-in font when none can be loaded.</summary>
     public Font Get(int pixelSize, bool bold)
@@ -44,30 +50,83 @@ internal sealed class FontCache : IDisposable
     public void Want(int pixelSize, bool bold)
     {
         var key = Key(pixelSize, bold);
-        if (!_loaded.ContainsKey(key) && !_wanted.Contains(key))
+        if (!_loaded.ContainsKey(key) && !_wanted.Contains(key) && Array.IndexOf(_makingKeys, key) < 0)
         {
             _wanted.Add(key);
         }
     }
 
-    /// <summary>Makes every size wanted since the last call: rasterised in parallel, then sent to the GPU on this thread.</summary>
+    /// <summary>
+    /// Begins rasterising every size wanted so far on other threads, while this one goes on;
+    /// <see cref="MakeWanted"/> finishes them. Nothing is begun while an earlier start is unfinished.
+    /// </summary>
+    public void StartMakingWanted()
+    {
+        if (_wanted.Count > 0 && _making is null)
+        {
+            StartMakingNow();
+        }
+    }
+
+    /// <summary>
+    /// Makes every size wanted since the last call, and finishes those begun by
+    /// <see cref="StartMakingWanted"/>: rasterised in parallel, then sent to the GPU on this thread.
+    /// </summary>
     public void MakeWanted()
     {
+        if (_making is not null)
+        {
+            FinishMaking();
+        }
+
         if (_wanted.Count > 0)
         {
             MakeWantedNow();
         }
     }
 
-    // Apart from the check above: the lambdas' captured locals live in one closure object that is
-    // made on entry to the method declaring them, which would be every frame.
+    // Apart from the checks above, as Rasterise is: the lambdas' captured locals live in one closure
+    // object that is made on entry to the method declaring them, which would be every frame. Until
+    // FinishMaking, this thread touches neither the font files nor the rasters.
+    private void StartMakingNow()
+    {
+        var keys = TakeWanted();
+        var rasters = new FontRaster?[keys.Length];
+        (_makingKeys, _rasters) = (keys, rasters);
+        _making = Task.Run(() => Rasterise(keys, rasters));
+    }
+
+    private void FinishMaking()
+    {
+        _making!.GetAwaiter().GetResult();
+        KeepAll(_makingKeys, _rasters);
+        (_makingKeys, _rasters, _making) = ([], [], null);
+    }
+
     private void MakeWantedNow()
+    {
+        var keys = TakeWanted();
+        var rasters = new FontRaster?[keys.Length];
+        Rasterise(keys, rasters);
+        KeepAll(keys, rasters);
+    }
+
+    private int[] TakeWanted()
     {
         var keys = _wanted.ToArray();
         _wanted.Clear();
+        return keys;
+    }
+
+    // The font files are read first (once each), the sizes then rasterised in parallel.
+    private void Rasterise(int[] keys, FontRaster?[] rasters)
+    {
         var files = Array.ConvertAll(keys, key => FileData(key < 0));
-        var rasters = new FontRaster?[keys.Length];
         Parallel.For(0, keys.Length, i => rasters[i] = files[i] is { } data ? FontRaster.Make(data, Math.Abs(keys[i]), Codepoints) : null);
+    }
+
+    private void KeepAll(int[] keys, FontRaster?[] rasters)
+    {
         for (var i = 0; i < keys.Length; i++)
         {
             Keep(keys[i], Upload(rasters[i], Math.Abs(keys[i])));
@@ -76,6 +135,11 @@ internal sealed class FontCache : IDisposable
 
     public void Dispose()
     {
+        if (_making is not null)
+        {
+            FinishMaking();
+        }
+
         foreach (var entry in _loaded.Values)
         {
             Unload(entry.Font);

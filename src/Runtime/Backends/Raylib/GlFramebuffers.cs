@@ -4,8 +4,9 @@ namespace Fidgetarium.Runtime.Backends.Raylib;
 
 /// <summary>
 /// The OpenGL framebuffer calls that Raylib-cs does not bind: the blit, the current
-/// framebuffer's sample count and multisampled renderbuffers. The calls newer than OpenGL 1.2 are
-/// looked up in the current context through GLX, as X11 requires. Call only with a current context.
+/// framebuffer's sample count, multisampled renderbuffers and textures. The calls newer than
+/// OpenGL 1.2 are looked up in the current context through GLX, as X11 requires. Call only with a
+/// current context.
 /// </summary>
 internal static unsafe partial class GlFramebuffers
 {
@@ -21,12 +22,15 @@ internal static unsafe partial class GlFramebuffers
     private const uint Depth24Stencil8 = 0x88F0;
     private const uint ColorAttachment0 = 0x8CE0;
     private const uint DepthStencilAttachment = 0x821A;
+    private const uint Texture2DMultisample = 0x9100;
 
     private static delegate* unmanaged<int, uint*, void> s_genRenderbuffers;
     private static delegate* unmanaged<int, uint*, void> s_deleteRenderbuffers;
     private static delegate* unmanaged<uint, uint, void> s_bindRenderbuffer;
     private static delegate* unmanaged<uint, int, uint, int, int, void> s_renderbufferStorageMultisample;
     private static delegate* unmanaged<uint, uint, uint, uint, void> s_framebufferRenderbuffer;
+    private static delegate* unmanaged<uint, int, uint, int, int, byte, void> s_texImage2DMultisample;
+    private static delegate* unmanaged<uint, uint, uint, uint, int, void> s_framebufferTexture2D;
 
     // Raylib-cs 7.0.2 binds rlBlitFramebuffer without its parameters; this is raylib's own signature (nearest filter).
     [LibraryImport("raylib", EntryPoint = "rlBlitFramebuffer")]
@@ -61,6 +65,54 @@ internal static unsafe partial class GlFramebuffers
         return attach is not null;
     }
 
+    /// <summary>Looks up the multisampled texture calls once; false when the driver offers them not.</summary>
+    public static bool LoadMultisampleTextureCalls()
+    {
+        if (s_framebufferTexture2D is not null)
+        {
+            return true;
+        }
+
+        s_texImage2DMultisample = (delegate* unmanaged<uint, int, uint, int, int, byte, void>)GetProcAddress("glTexImage2DMultisample");
+        var attach = (delegate* unmanaged<uint, uint, uint, uint, int, void>)GetProcAddress("glFramebufferTexture2D");
+        if (s_texImage2DMultisample is null)
+        {
+            return false;
+        }
+
+        s_framebufferTexture2D = attach;
+        return attach is not null;
+    }
+
+    /// <summary>A new texture of <paramref name="samples"/> colour samples a pixel, attached to the bound framebuffer, for a shader to read.</summary>
+    public static uint AttachMultisampleTexture(int samples, int width, int height)
+    {
+        uint id;
+        GenTextures(1, &id);
+        StoreMultisampleTexture(id, samples, width, height);
+        s_framebufferTexture2D(Framebuffer, ColorAttachment0, Texture2DMultisample, id, 0);
+        return id;
+    }
+
+    /// <summary>Gives a multisampled texture new storage, as when the window changes size.</summary>
+    public static void StoreMultisampleTexture(uint id, int samples, int width, int height)
+    {
+        BindTexture(Texture2DMultisample, id);
+        s_texImage2DMultisample(Texture2DMultisample, samples, Rgba8, width, height, 1);
+        BindTexture(Texture2DMultisample, 0);
+    }
+
+    /// <summary>Binds a multisampled texture to the active texture unit; 0 unbinds it.</summary>
+    public static void BindMultisampleTexture(uint id) => BindTexture(Texture2DMultisample, id);
+
+    public static void DeleteTexture(uint id)
+    {
+        if (id != 0)
+        {
+            DeleteTextures(1, &id);
+        }
+    }
+
     /// <summary>A new renderbuffer with <paramref name="samples"/> samples of colour (or of depth and stencil), attached to the bound framebuffer.</summary>
     public static uint AttachRenderbuffer(bool depth, int samples, int width, int height)
     {
@@ -86,6 +138,15 @@ internal static unsafe partial class GlFramebuffers
             s_deleteRenderbuffers(1, &id);
         }
     }
+
+    [LibraryImport(OpenGl, EntryPoint = "glGenTextures")]
+    private static partial void GenTextures(int count, uint* ids);
+
+    [LibraryImport(OpenGl, EntryPoint = "glDeleteTextures")]
+    private static partial void DeleteTextures(int count, uint* ids);
+
+    [LibraryImport(OpenGl, EntryPoint = "glBindTexture")]
+    private static partial void BindTexture(uint target, uint id);
 
     [LibraryImport(OpenGl, EntryPoint = "glGetIntegerv")]
     private static partial void GetIntegerv(uint name, int* value);

@@ -1,5 +1,7 @@
+using System.Globalization;
 using Fidgetarium.Runtime.Diagnostics;
 using Raylib_cs;
+using RL = Raylib_cs.Raylib;
 
 namespace Fidgetarium.Runtime.Backends.Raylib;
 
@@ -8,12 +10,43 @@ namespace Fidgetarium.Runtime.Backends.Raylib;
 /// the window's size and resolved into the window before it is shown. The window's own
 /// multisampling is not asked for, as it cannot be trusted: under a virtual X server Mesa reports a
 /// window of 4 samples and draws it with one. A target the driver refuses is logged once, and the
-/// frame is then drawn straight into the window.
+/// frame is then drawn straight into the window. The samples are resolved by a shader of its own,
+/// which averages them as a blit would: a software rasteriser compiles its blitter's code anew in
+/// every run (some 40 ms at start-up), while a shader's compiled code is kept between runs.
 /// </summary>
 internal sealed class MultisampledFrame : IDisposable
 {
     public const int WantedSamples = 4;
 
+    private const string ResolveVertex = """
+        #version 330
+        // One triangle over the whole frame, made from the vertex's index alone.
+        void main()
+        {
+            gl_Position = vec4(float((gl_VertexID & 1) * 4 - 1), float((gl_VertexID & 2) * 2 - 1), 0.0, 1.0);
+        }
+        """;
+
+    private const string ResolveFragment = """
+        #version 330
+        uniform sampler2DMS frame;
+        out vec4 finalColor;
+
+        void main()
+        {
+            ivec2 pixel = ivec2(gl_FragCoord.xy);
+            vec4 sum = vec4(0.0);
+            for (int i = 0; i < SAMPLES; i++)
+            {
+                sum += texelFetch(frame, pixel, i);
+            }
+
+            finalColor = sum / float(SAMPLES);
+        }
+        """;
+
+    private Shader _resolve;
+    private uint _triangle;
     private uint _framebuffer;
     private uint _color;
     private uint _depth;
@@ -27,7 +60,7 @@ internal sealed class MultisampledFrame : IDisposable
     {
         try
         {
-            if (GlFramebuffers.LoadRenderbufferCalls())
+            if (GlFramebuffers.LoadRenderbufferCalls() && GlFramebuffers.LoadMultisampleTextureCalls())
             {
                 _samples = Math.Min(WantedSamples, GlFramebuffers.GetInteger(GlFramebuffers.MaxSamples));
             }
@@ -35,6 +68,11 @@ internal sealed class MultisampledFrame : IDisposable
         catch (Exception exception) when (exception is DllNotFoundException or EntryPointNotFoundException)
         {
             Log.Warning("No multisampled frame: {0}", exception.Message);
+        }
+
+        if (_samples >= 2 && !LoadResolve())
+        {
+            _samples = 0;
         }
 
         if (_samples < 2)
@@ -69,16 +107,46 @@ internal sealed class MultisampledFrame : IDisposable
 
         _drawing = false;
         Rlgl.DrawRenderBatchActive();
-        Rlgl.BindFramebuffer(GlFramebuffers.ReadFramebuffer, _framebuffer);
-        Rlgl.BindFramebuffer(GlFramebuffers.DrawFramebuffer, 0);
-        GlFramebuffers.Blit(0, 0, _width, _height, 0, 0, _width, _height, GlFramebuffers.ColorBufferBit);
         Rlgl.DisableFramebuffer();
+
+        // Written over, not blended: the average is the pixel.
+        Rlgl.DisableColorBlend();
+        Rlgl.EnableShader(_resolve.Id);
+        Rlgl.EnableVertexArray(_triangle);
+        Rlgl.ActiveTextureSlot(0);
+        GlFramebuffers.BindMultisampleTexture(_color);
+        Rlgl.DrawVertexArray(0, 3);
+        GlFramebuffers.BindMultisampleTexture(0);
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableShader();
+        Rlgl.EnableColorBlend();
     }
 
     public void Dispose()
     {
         Release();
-        _samples = 0;
+        if (_triangle != 0)
+        {
+            Rlgl.UnloadVertexArray(_triangle);
+            RL.UnloadShader(_resolve);
+        }
+
+        (_triangle, _samples) = (0, 0);
+    }
+
+    // The resolving shader for the target's sample count, and the (empty) vertex array its triangle is drawn from.
+    private bool LoadResolve()
+    {
+        var fragment = ResolveFragment.Replace("SAMPLES", _samples.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
+        _resolve = RL.LoadShaderFromMemory(ResolveVertex, fragment);
+        if (!RL.IsShaderValid(_resolve) || _resolve.Id == Rlgl.GetShaderIdDefault())
+        {
+            Log.Warning("The shader that resolves the multisampled frame did not compile.");
+            return false;
+        }
+
+        _triangle = Rlgl.LoadVertexArray();
+        return true;
     }
 
     // A target of the frame's size, made or resized; false (and no target from now on) when the driver will not make one.
@@ -93,12 +161,12 @@ internal sealed class MultisampledFrame : IDisposable
         {
             _framebuffer = Rlgl.LoadFramebuffer();
             Rlgl.EnableFramebuffer(_framebuffer);
-            _color = GlFramebuffers.AttachRenderbuffer(depth: false, _samples, width, height);
+            _color = GlFramebuffers.AttachMultisampleTexture(_samples, width, height);
             _depth = GlFramebuffers.AttachRenderbuffer(depth: true, _samples, width, height);
         }
         else
         {
-            GlFramebuffers.StoreRenderbuffer(_color, depth: false, _samples, width, height);
+            GlFramebuffers.StoreMultisampleTexture(_color, _samples, width, height);
             GlFramebuffers.StoreRenderbuffer(_depth, depth: true, _samples, width, height);
         }
 
@@ -119,7 +187,7 @@ internal sealed class MultisampledFrame : IDisposable
         if (_framebuffer != 0)
         {
             Rlgl.UnloadFramebuffer(_framebuffer);
-            GlFramebuffers.DeleteRenderbuffer(_color);
+            GlFramebuffers.DeleteTexture(_color);
             GlFramebuffers.DeleteRenderbuffer(_depth);
         }
 

@@ -166,7 +166,7 @@ public sealed class RaylibBackend : IBackend
         // all that came before it there and then.
         foreach (var pass in _passes)
         {
-            pass.Prepare();
+            pass.Prepare(scene);
         }
 
         // The scene's pass clears the frame, once, to its background.
