@@ -12,10 +12,11 @@ namespace Fidgetarium.Bench.Window;
 
 /// <summary>
 /// The yardstick: the meshes a scene shows, drawn the plain raylib way, one DrawMesh per
-/// sub-mesh with its colours set as uniforms, in the game's own lighting and sky shaders; no
-/// user interface, no physics, no scene updates. Transparent sub-meshes are sorted back to front
-/// once. Draws into the window that is already open, through the game's multisampled frame when
-/// given one, so that both loops smooth their edges alike.
+/// sub-mesh with its colours set as uniforms, each in the game's own fragment shader for its
+/// material (plastic, metal, glass, unlit, sky); no user interface, no physics, no scene updates.
+/// Transparent sub-meshes are sorted back to front once. Draws into the window that is already
+/// open, through the game's multisampled frame when given one, so that both loops smooth their
+/// edges alike.
 /// </summary>
 internal sealed class BareScene : IDisposable
 {
@@ -45,6 +46,20 @@ internal sealed class BareScene : IDisposable
         }
         """;
 
+    private const string UnlitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        uniform vec4 _Color;
+        flat out vec4 fragColor;
+
+        void main()
+        {
+            fragColor = _Color;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
     private const string SkyVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -62,12 +77,7 @@ internal sealed class BareScene : IDisposable
     private readonly SceneMeshes _meshes = new();
     private readonly List<Item> _opaque = [];
     private readonly List<Item> _transparent = [];
-    private readonly RaylibMaterial _lit;
-    private readonly RaylibMaterial _sky;
-    private readonly int _color;
-    private readonly int _glow;
-    private readonly int _skyColor;
-    private readonly int[] _frameUniforms;
+    private readonly BareShader[] _shaders;
     private readonly SceneView _view;
     private readonly Rgba _background;
     private readonly MultisampledFrame? _frame;
@@ -76,20 +86,12 @@ internal sealed class BareScene : IDisposable
     public BareScene(World world, MultisampledFrame? frame = null)
     {
         _frame = frame;
-        _lit = RL.LoadMaterialDefault();
-        _lit.Shader = RL.LoadShaderFromMemory(LitVertex, ShaderSources.LitFragment);
-        _sky = RL.LoadMaterialDefault();
-        _sky.Shader = RL.LoadShaderFromMemory(SkyVertex, ShaderSources.SkyFragment);
-        _color = RL.GetShaderLocation(_lit.Shader, Material.ColorProperty);
-        _glow = RL.GetShaderLocation(_lit.Shader, Material.GlowProperty);
-        _skyColor = RL.GetShaderLocation(_sky.Shader, Material.SkyColorProperty);
-        _frameUniforms =
-        [
-            RL.GetShaderLocation(_lit.Shader, "lightDirection"),
-            RL.GetShaderLocation(_lit.Shader, "lightColor"),
-            RL.GetShaderLocation(_lit.Shader, "ambientColor"),
-            RL.GetShaderLocation(_lit.Shader, "viewPosition"),
-        ];
+        _shaders = new BareShader[Enum.GetValues<ShaderKind>().Length];
+        _shaders[(int)ShaderKind.Lit] = new BareShader(LitVertex, ShaderSources.LitFragment);
+        _shaders[(int)ShaderKind.Metal] = new BareShader(LitVertex, ShaderSources.MetalFragment);
+        _shaders[(int)ShaderKind.Glass] = new BareShader(LitVertex, ShaderSources.GlassFragment);
+        _shaders[(int)ShaderKind.Unlit] = new BareShader(UnlitVertex, ShaderSources.UnlitFragment);
+        _shaders[(int)ShaderKind.Sky] = new BareShader(SkyVertex, ShaderSources.SkyFragment);
         _view = SceneView.ForCamera(world, world.MainCamera!);
         _background = world.BackgroundColor;
         foreach (var renderer in world.Renderers)
@@ -108,7 +110,8 @@ internal sealed class BareScene : IDisposable
                     continue;
                 }
 
-                var item = new Item(parts[s], material.Shader == ShaderKind.Sky, material.Shader == ShaderKind.Sky ? material.GetColor(Material.SkyColorProperty) : material.Color,
+                var sky = material.Shader == ShaderKind.Sky;
+                var item = new Item(parts[s], material.Shader, sky ? material.GetColor(Material.SkyColorProperty) : material.Color,
                     material.GetColor(Material.GlowProperty), GlMatrices.ToRaylib(toWorld), toWorld.GetDeterminant() < 0f,
                     Vector3.DistanceSquared(toWorld.Translation, _view.Eye));
                 (material.IsTransparent ? _transparent : _opaque).Add(item);
@@ -132,10 +135,11 @@ internal sealed class BareScene : IDisposable
         var modelView = Rlgl.GetMatrixModelview();
         Rlgl.SetMatrixProjection(GlMatrices.ToRaylib(_view.Projection));
         Rlgl.SetMatrixModelView(GlMatrices.ToRaylib(_view.View));
-        RL.SetShaderValue(_lit.Shader, _frameUniforms[0], _view.LightDirection, ShaderUniformDataType.Vec3);
-        RL.SetShaderValue(_lit.Shader, _frameUniforms[1], _view.LightColor, ShaderUniformDataType.Vec3);
-        RL.SetShaderValue(_lit.Shader, _frameUniforms[2], _view.AmbientColor, ShaderUniformDataType.Vec3);
-        RL.SetShaderValue(_lit.Shader, _frameUniforms[3], _view.Eye, ShaderUniformDataType.Vec3);
+        foreach (var shader in _shaders)
+        {
+            shader.SetFrame(_view);
+        }
+
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         foreach (var item in _opaque)
@@ -160,36 +164,94 @@ internal sealed class BareScene : IDisposable
     public void Dispose()
     {
         _meshes.Dispose();
-        RL.UnloadMaterial(_lit);
-        RL.UnloadMaterial(_sky);
+        foreach (var shader in _shaders)
+        {
+            shader.Dispose();
+        }
     }
 
     private void Draw(in Item item)
     {
-        if (item.Sky)
-        {
-            RL.SetShaderValue(_sky.Shader, _skyColor, Vector(item.Color), ShaderUniformDataType.Vec4);
-        }
-        else
-        {
-            RL.SetShaderValue(_lit.Shader, _color, Vector(item.Color), ShaderUniformDataType.Vec4);
-            RL.SetShaderValue(_lit.Shader, _glow, Vector(item.Glow), ShaderUniformDataType.Vec4);
-        }
-
-        var cullFront = item.Sky != item.Mirrored;
+        var shader = _shaders[(int)item.Shader];
+        shader.SetColors(item.Color, item.Glow);
+        var sky = item.Shader == ShaderKind.Sky;
+        var cullFront = sky != item.Mirrored;
         if (cullFront)
         {
             Rlgl.SetCullFace(0);
         }
 
-        RL.DrawMesh(item.Part, item.Sky ? _sky : _lit, item.Transform);
+        RL.DrawMesh(item.Part, shader.DrawMaterial, item.Transform);
         if (cullFront)
         {
             Rlgl.SetCullFace(1);
         }
     }
 
-    private static Vector4 Vector(Rgba color) => new(color.R, color.G, color.B, color.A);
+    private readonly record struct Item(RaylibMesh Part, ShaderKind Shader, Rgba Color, Rgba Glow, Matrix4x4 Transform, bool Mirrored, float Distance);
 
-    private readonly record struct Item(RaylibMesh Part, bool Sky, Rgba Color, Rgba Glow, Matrix4x4 Transform, bool Mirrored, float Distance);
+    /// <summary>One of the game's fragment shaders behind a uniform-fed vertex stage, with the locations it is fed through (-1 where it has none).</summary>
+    private sealed class BareShader : IDisposable
+    {
+        private readonly int _color;
+        private readonly int _glow;
+        private readonly int[] _frame;
+
+        public BareShader(string vertex, string fragment)
+        {
+            var material = RL.LoadMaterialDefault();
+            material.Shader = RL.LoadShaderFromMemory(vertex, fragment);
+            DrawMaterial = material;
+            var shader = material.Shader;
+            _color = RL.GetShaderLocation(shader, Material.ColorProperty);
+            _glow = RL.GetShaderLocation(shader, Material.GlowProperty);
+            if (_color < 0)
+            {
+                _color = RL.GetShaderLocation(shader, Material.SkyColorProperty);
+            }
+
+            _frame =
+            [
+                RL.GetShaderLocation(shader, "lightDirection"),
+                RL.GetShaderLocation(shader, "lightColor"),
+                RL.GetShaderLocation(shader, "ambientColor"),
+                RL.GetShaderLocation(shader, "viewPosition"),
+            ];
+        }
+
+        public RaylibMaterial DrawMaterial { get; }
+
+        public void SetFrame(in SceneView view)
+        {
+            Set(_frame[0], view.LightDirection);
+            Set(_frame[1], view.LightColor);
+            Set(_frame[2], view.AmbientColor);
+            Set(_frame[3], view.Eye);
+        }
+
+        public void SetColors(Rgba color, Rgba glow)
+        {
+            if (_color >= 0)
+            {
+                RL.SetShaderValue(DrawMaterial.Shader, _color, Vector(color), ShaderUniformDataType.Vec4);
+            }
+
+            if (_glow >= 0)
+            {
+                RL.SetShaderValue(DrawMaterial.Shader, _glow, Vector(glow), ShaderUniformDataType.Vec4);
+            }
+        }
+
+        public void Dispose() => RL.UnloadMaterial(DrawMaterial);
+
+        private void Set(int location, Vector3 value)
+        {
+            if (location >= 0)
+            {
+                RL.SetShaderValue(DrawMaterial.Shader, location, value, ShaderUniformDataType.Vec3);
+            }
+        }
+
+        private static Vector4 Vector(Rgba color) => new(color.R, color.G, color.B, color.A);
+    }
 }
