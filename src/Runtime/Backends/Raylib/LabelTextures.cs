@@ -9,7 +9,7 @@ namespace Fidgetarium.Runtime.Backends.Raylib;
 /// <summary>
 /// Shadowed labels kept as textures of their own: a shadow is the text four times over, and a label
 /// that looks the same as in the frame before is drawn into its texture before the next frame and
-/// from then on as two quads of its box, the shadow's and the text's. A label that changes every
+/// from then on as one quad of its box, the shadow and the text in one. A label that changes every
 /// frame (a frame-rate counter) is never kept. Textures of labels not drawn for a few seconds are
 /// given back. A texture is given back before a frame, never amid one: raylib leaves the window's
 /// framebuffer bound when it unloads a render texture, so the rest of a frame drawn into the
@@ -104,12 +104,12 @@ internal sealed class LabelTextures : IDisposable
             return false;
         }
 
-        // The shadow's layer, then the text's, as drawn directly; OpenGL keeps the rows bottom-up.
+        // Its colours are premultiplied by their alpha; OpenGL keeps the rows bottom-up.
         var target = entry.Target.Texture;
-        var size = new Vector2(target.Width * 0.5f, target.Height);
-        var destination = new Rectangle(entry.Position, size);
-        RL.DrawTexturePro(target, new Rectangle(0f, 0f, size.X, -size.Y), destination, Vector2.Zero, 0f, Color.White);
-        RL.DrawTexturePro(target, new Rectangle(size.X, 0f, size.X, -size.Y), destination, Vector2.Zero, 0f, Color.White);
+        var destination = new Rectangle(entry.Position, target.Width, target.Height);
+        RL.BeginBlendMode(BlendMode.AlphaPremultiply);
+        RL.DrawTexturePro(target, new Rectangle(0f, 0f, target.Width, -target.Height), destination, Vector2.Zero, 0f, Color.White);
+        RL.EndBlendMode();
         return true;
     }
 
@@ -172,10 +172,10 @@ internal sealed class LabelTextures : IDisposable
         }
 
         /// <summary>
-        /// Draws the label into a texture twice its box's width: the shadow on the left half, the
-        /// text on the right, each a layer of one colour whose alpha is its coverage. Laid over the
-        /// screen one after the other with the usual blending, the two give exactly what drawing
-        /// the copies of the glyphs there would, with no change of blending amid the frame.
+        /// Draws the label into a texture of its box: the shadow, then the text over it, blended as
+        /// on screen but with the colours kept premultiplied by their alpha. Laid over the screen
+        /// with premultiplied blending, the one layer gives exactly what drawing the copies of the
+        /// glyphs there would: a quad and a fill of its box, where a layer each would take two.
         /// </summary>
         public void Render()
         {
@@ -194,7 +194,7 @@ internal sealed class LabelTextures : IDisposable
 
             var width = (int)bounds.Width;
             var height = (int)bounds.Height;
-            var target = RL.LoadRenderTexture(2 * width, height);
+            var target = RL.LoadRenderTexture(width, height);
             if (!RL.IsRenderTextureValid(target))
             {
                 return;
@@ -203,18 +203,13 @@ internal sealed class LabelTextures : IDisposable
             Target = target;
             Position = new Vector2(bounds.X, bounds.Y);
             RL.BeginTextureMode(target);
+            RL.ClearBackground(Color.Blank);
 
-            // Each half starts as its colour with no coverage.
-            RL.ClearBackground(new Color(_shadowColor.R, _shadowColor.G, _shadowColor.B, (byte)0));
-            RL.BeginScissorMode(width, 0, width, height);
-            RL.ClearBackground(new Color(_color.R, _color.G, _color.B, (byte)0));
-            RL.EndScissorMode();
-
-            // Drawn in their own colour, the glyphs leave it as it is and add up their coverage.
+            // Each glyph adds its colour times its coverage, and its coverage to the alpha.
             Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
             RL.BeginBlendMode(BlendMode.CustomSeparate);
             ShadowedText.DrawShadow(_blurred, glyphs, _origin, Position, _pixelSize, _shadow, _shadowColor);
-            ShadowedText.DrawText(_font, glyphs, _origin, Position - new Vector2(width, 0f), _pixelSize, _color);
+            ShadowedText.DrawText(_font, glyphs, _origin, Position, _pixelSize, _color);
             RL.EndBlendMode();
             RL.EndTextureMode();
         }

@@ -9,8 +9,9 @@ using RL = Raylib_cs.Raylib;
 namespace Fidgetarium.Runtime.Backends.Raylib;
 
 /// <summary>
-/// The window: a resizable, vsynced raylib window whose frames are drawn multisampled
-/// (<see cref="MultisampledFrame"/>), with real mouse input, and the sound card fed by the world's mixer.
+/// The window: a resizable, vsynced raylib window whose 3D scene is drawn multisampled
+/// (<see cref="MultisampledFrame"/>) and the interface over it, with real mouse input, and the
+/// sound card fed by the world's mixer.
 /// Raylib samples the mouse once per frame, so a click whose press and release both fall between
 /// two samples is not seen; a press must last at least one frame to reach the game.
 /// </summary>
@@ -20,7 +21,10 @@ public sealed class RaylibBackend : IBackend
 
     private static RaylibAudioOutput? s_earlyAudio;
 
-    private readonly List<IRaylibPass> _passes = [];
+    private readonly ScenePass _scenePass;
+
+    // Drawn over the resolved scene, in order: the canvases, then any overlay.
+    private readonly List<IRaylibPass> _overlays = [];
     private readonly RaylibAudioOutput _audio;
     private readonly MultisampledFrame _frame;
     private string? _screenshotPath;
@@ -56,12 +60,10 @@ public sealed class RaylibBackend : IBackend
         _frame = new MultisampledFrame();
 
         SceneDrawer = new SceneDrawer();
-        AddPass(new ScenePass(SceneDrawer));
+        _scenePass = new ScenePass(SceneDrawer);
         ObjectSnapshot.Renderer = new RaylibSnapshots(SceneDrawer);
-
-        // Drawn after the 3D scene's pass and before any overlay; passes draw in the order added.
-        AddPass(new CanvasPass());
-        AddPass(new AdOverlayPass());
+        _overlays.Add(new CanvasPass());
+        _overlays.Add(new AdOverlayPass());
     }
 
     /// <summary>
@@ -105,6 +107,9 @@ public sealed class RaylibBackend : IBackend
     }
 
     internal SceneDrawer SceneDrawer { get; }
+
+    /// <summary>False to leave the interface and overlays out of the frames, as the window-ratio bench does to weigh them.</summary>
+    internal bool DrawsInterface { get; set; } = true;
 
     /// <summary>Where the frame is drawn when the window has no multisampling of its own.</summary>
     internal MultisampledFrame Frame => _frame;
@@ -164,20 +169,25 @@ public sealed class RaylibBackend : IBackend
     {
         // Before the frame: a switch of render target amid it makes a software rasteriser draw
         // all that came before it there and then.
-        foreach (var pass in _passes)
+        var overlays = DrawsInterface ? _overlays.Count : 0;
+        for (var i = 0; i < overlays; i++)
         {
-            pass.Prepare(scene);
+            _overlays[i].Prepare(scene);
         }
 
         // The scene's pass clears the frame, once, to its background.
         RL.BeginDrawing();
         _frame.Begin(RL.GetRenderWidth(), RL.GetRenderHeight());
-        foreach (var pass in _passes)
-        {
-            pass.Draw(scene);
-        }
-
+        _scenePass.Draw(scene);
         _frame.Resolve();
+
+        // The interface fades its own edges (its shapes over a pixel, its texts and pictures in
+        // their textures), so it is drawn into the window's one sample a pixel: a quarter of the
+        // blending the multisampled frame would cost it.
+        for (var i = 0; i < overlays; i++)
+        {
+            _overlays[i].Draw(scene);
+        }
 
         if (_screenshotPath is { } path)
         {
@@ -225,8 +235,6 @@ public sealed class RaylibBackend : IBackend
         _screenshotPath = path;
     }
 
-    internal void AddPass(IRaylibPass pass) => _passes.Add(pass);
-
     public void Dispose()
     {
         if (_disposed)
@@ -236,7 +244,8 @@ public sealed class RaylibBackend : IBackend
 
         _disposed = true;
         ObjectSnapshot.Renderer = null;
-        foreach (var pass in _passes)
+        _scenePass.Dispose();
+        foreach (var pass in _overlays)
         {
             pass.Dispose();
         }

@@ -14,23 +14,42 @@ internal static class RoundedShapes
     // Unit directions of one quarter circle, per segment count, made on first use.
     private static readonly Vector2[]?[] ArcTables = new Vector2[MaxSegments + 1][];
 
+    /// <summary>
+    /// The inside is the octagon through the ends of the four arcs, in six triangles, and each
+    /// corner's sliver between its chord and its arc in a small fan: no triangle reaches across the
+    /// shape from its centre, as a fan over the whole outline would, whose long thin slivers cost a
+    /// software rasteriser many times their area.
+    /// </summary>
     public static void Fill(Rectangle rect, float radius, Color color)
     {
         radius = Math.Clamp(radius, 0f, MathF.Min(rect.Width, rect.Height) * 0.5f);
         var segments = Segments(radius);
         var points = 4 * (segments + 1);
-        Rlgl.CheckRenderBatchLimit(points * 9);
+        Rlgl.CheckRenderBatchLimit((points * 3) + 18);
         Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
         Rlgl.Begin(DrawMode.Triangles);
-        var center = new Vector2(rect.X + rect.Width * 0.5f, rect.Y + rect.Height * 0.5f);
+        Span<Vector2> octagon = stackalloc Vector2[8];
+        for (var corner = 0; corner < 4; corner++)
+        {
+            var first = corner * (segments + 1);
+            var start = Point(rect, radius, 0.5f, segments, first);
+            octagon[2 * corner] = start;
+            octagon[(2 * corner) + 1] = Point(rect, radius, 0.5f, segments, first + segments);
+            for (var step = 1; step < segments; step++)
+            {
+                Triangle(start, Point(rect, radius, 0.5f, segments, first + step), Point(rect, radius, 0.5f, segments, first + step + 1), color, color, color);
+            }
+        }
+
+        for (var i = 1; i < 7; i++)
+        {
+            Triangle(octagon[0], octagon[i], octagon[i + 1], color, color, color);
+        }
+
         var clear = new Color(color.R, color.G, color.B, (byte)0);
         for (var i = 0; i < points; i++)
         {
-            var next = (i + 1) % points;
-            var inner = Point(rect, radius, 0.5f, segments, i);
-            var innerNext = Point(rect, radius, 0.5f, segments, next);
-            Triangle(center, inner, innerNext, color, color, color);
-            Band(rect, radius, segments, i, next, 0.5f, -0.5f, color, clear);
+            Band(rect, radius, segments, i, (i + 1) % points, 0.5f, -0.5f, color, clear);
         }
 
         Rlgl.End();
