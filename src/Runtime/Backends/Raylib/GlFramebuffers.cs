@@ -105,14 +105,6 @@ internal static unsafe partial class GlFramebuffers
     /// <summary>Binds a multisampled texture to the active texture unit; 0 unbinds it.</summary>
     public static void BindMultisampleTexture(uint id) => BindTexture(Texture2DMultisample, id);
 
-    public static void DeleteTexture(uint id)
-    {
-        if (id != 0)
-        {
-            DeleteTextures(1, &id);
-        }
-    }
-
     /// <summary>A new renderbuffer with <paramref name="samples"/> samples of colour (or of depth and stencil), attached to the bound framebuffer.</summary>
     public static uint AttachRenderbuffer(bool depth, int samples, int width, int height)
     {
@@ -141,9 +133,6 @@ internal static unsafe partial class GlFramebuffers
 
     [LibraryImport(OpenGl, EntryPoint = "glGenTextures")]
     private static partial void GenTextures(int count, uint* ids);
-
-    [LibraryImport(OpenGl, EntryPoint = "glDeleteTextures")]
-    private static partial void DeleteTextures(int count, uint* ids);
 
     [LibraryImport(OpenGl, EntryPoint = "glBindTexture")]
     private static partial void BindTexture(uint target, uint id);

@@ -187,7 +187,7 @@ internal sealed class MultisampledFrame : IDisposable
         if (_framebuffer != 0)
         {
             Rlgl.UnloadFramebuffer(_framebuffer);
-            GlFramebuffers.DeleteTexture(_color);
+            Rlgl.UnloadTexture(_color);
             GlFramebuffers.DeleteRenderbuffer(_depth);
         }
 
